@@ -1,0 +1,18 @@
+namespace Hushabye.Engine;
+
+/// <summary>What a host hands a new world: the platform's services and the game's content.</summary>
+public sealed class WorldServices
+{
+    public required ILog Log { get; init; }
+    public required SettingsStore Settings { get; init; }
+    /// <summary>The content folder with the component types it may name; nothing but the engine's types when null.</summary>
+    public ContentLibrary? Content { get; init; }
+
+    public IUrlOpener UrlOpener { get; init; } = new RefusingUrlOpener();
+    public RuntimePlatform Platform { get; init; } = RuntimePlatforms.Current;
+    public string PackageIdentifier { get; init; } = "org.hushabye.game";
+    public int? RandomSeed { get; init; }
+
+    /// <summary>Read asynchronously loaded scene files on a worker thread (a window), or at the next frame (tests).</summary>
+    public bool LoadScenesInBackground { get; init; }
+}

@@ -1,0 +1,28 @@
+namespace Hushabye.Engine;
+
+public enum LightKind
+{
+    Point,
+    Spot,
+}
+
+/// <summary>A point light, or a spot light shining along its object's forward axis.</summary>
+public sealed class Light : Behaviour
+{
+    [SceneData]
+    public LightKind Kind { get; set; } = LightKind.Point;
+
+    [SceneData]
+    public Color Color { get; set; } = Color.White;
+
+    [SceneData]
+    public float Intensity { get; set; } = 1f;
+
+    /// <summary>Distance at which the light has faded out, in scene units.</summary>
+    [SceneData]
+    public float Range { get; set; } = 10f;
+
+    /// <summary>Full cone angle of a spot light, in degrees.</summary>
+    [SceneData]
+    public float SpotAngle { get; set; } = 45f;
+}
