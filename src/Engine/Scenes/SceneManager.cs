@@ -76,9 +76,9 @@ public sealed class SceneManager
         ActivateFinishedLoads();
     }
 
-    public void LoadImmediately(SceneBlueprint blueprint)
+    public void LoadImmediately(SceneBlueprint blueprint, int buildIndex = -1)
     {
-        Load(blueprint);
+        Load(blueprint, buildIndex);
         ActivateFinishedLoads();
     }
 
@@ -207,6 +207,12 @@ public sealed class SceneManager
         old.IsLoaded = false;
         ActiveScene = scene;
         foreach (SceneObject root in scene.Roots.ToArray())
+        {
+            lifecycle.Refresh(root);
+        }
+
+        // Objects the new scene kept alive while it was built have moved out of its roots.
+        foreach (SceneObject root in KeptAliveScene.Roots.ToArray())
         {
             lifecycle.Refresh(root);
         }

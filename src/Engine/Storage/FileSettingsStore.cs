@@ -75,7 +75,7 @@ public sealed class FileSettingsStore : SettingsStore
             var values = new Dictionary<string, int>(StringComparer.Ordinal);
             foreach (JsonProperty property in document.RootElement.EnumerateObject())
             {
-                if (!property.Value.TryGetInt32(out int value))
+                if (property.Value.ValueKind != JsonValueKind.Number || !property.Value.TryGetInt32(out int value))
                 {
                     throw new JsonException($"key '{property.Name}' does not hold a 32-bit integer");
                 }

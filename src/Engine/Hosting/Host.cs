@@ -1,0 +1,57 @@
+namespace Hushabye.Engine;
+
+/// <summary>
+/// The base of every host. A host owns one world and provides its platform services through
+/// one factory method each; the headless host and the window host override the same set.
+/// </summary>
+public abstract class Host : IDisposable
+{
+    private World? _world;
+
+    /// <summary>The world this host runs; built on first use from the factory methods.</summary>
+    public World World => _world ??= BuildWorld();
+
+    protected abstract ILog CreateLog();
+
+    protected abstract SettingsStore CreateSettingsStore(ILog log);
+
+    protected abstract IUrlOpener CreateUrlOpener(ILog log);
+
+    protected abstract IInputDevice? CreateInputDevice();
+
+    protected abstract ContentLibrary CreateContent();
+
+    protected virtual RuntimePlatform Platform => RuntimePlatforms.Current;
+
+    protected virtual int? RandomSeed => null;
+
+    protected virtual bool LoadScenesInBackground => false;
+
+    protected virtual string PackageIdentifier => "org.hushabye.game";
+
+    /// <summary>Steps one frame of the world with the given real duration, the ambient world set meanwhile.</summary>
+    public virtual void Step(double unscaledSeconds) => World.Step(unscaledSeconds);
+
+    public virtual void Dispose()
+    {
+        GC.SuppressFinalize(this);
+    }
+
+    private World BuildWorld()
+    {
+        ILog log = CreateLog();
+        var world = new World(new WorldServices
+        {
+            Log = log,
+            Settings = CreateSettingsStore(log),
+            Content = CreateContent(),
+            UrlOpener = CreateUrlOpener(log),
+            Platform = Platform,
+            PackageIdentifier = PackageIdentifier,
+            RandomSeed = RandomSeed,
+            LoadScenesInBackground = LoadScenesInBackground,
+        });
+        world.Input.Device = CreateInputDevice();
+        return world;
+    }
+}
