@@ -23,7 +23,8 @@ internal sealed class SequenceScheduler
     private readonly List<Entry> _conditions = [];
     private readonly List<Entry> _due = [];
     private readonly List<(Entry Entry, Deadline Deadline)> _notYet = [];
-    private readonly EntryOrder _order = new();
+    // Cached: sorting through an IComparer would wrap it in a new delegate every frame.
+    private static readonly Comparison<Entry> ByStartOrder = (x, y) => x.Sequence.Order.CompareTo(y.Sequence.Order);
     private long _nextOrder;
     private Sequence? _stepping;
 
@@ -176,7 +177,7 @@ internal sealed class SequenceScheduler
             }
         }
 
-        _due.Sort(_order);
+        _due.Sort(ByStartOrder);
         foreach (Entry entry in _due)
         {
             Sequence sequence = entry.Sequence;
@@ -362,10 +363,5 @@ internal sealed class SequenceScheduler
             int byTime = Time.CompareTo(other.Time);
             return byTime != 0 ? byTime : Order.CompareTo(other.Order);
         }
-    }
-
-    private sealed class EntryOrder : IComparer<Entry>
-    {
-        public int Compare(Entry x, Entry y) => x.Sequence.Order.CompareTo(y.Sequence.Order);
     }
 }
