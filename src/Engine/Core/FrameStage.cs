@@ -14,6 +14,9 @@ public enum FrameStage
 
     /// <summary>After agents: the mixer takes this frame's sources.</summary>
     Audio,
+
+    /// <summary>Just before the on-screen drawing hooks: widgets lay out, the immediate drawing list starts afresh.</summary>
+    ScreenDraw,
 }
 
 /// <summary>An engine system that takes part in the frame at one <see cref="FrameStage"/>.</summary>

@@ -4,7 +4,7 @@ namespace Hushabye.Engine;
 /// One running game: its objects, its scenes and its services. The host owns it and steps it
 /// frame by frame; nothing in the engine is global, so a test can build one, run it and drop it.
 /// </summary>
-public sealed class World
+public sealed partial class World
 {
     [ThreadStatic]
     private static World? _current;
@@ -173,6 +173,7 @@ public sealed class World
             RunSystems(FrameStage.Animation);
             RunSystems(FrameStage.Agents);
             RunSystems(FrameStage.Audio);
+            RunSystems(FrameStage.ScreenDraw);
             Lifecycle.RunScreenDraw();
             FlushRemovals();
             Lifecycle.SweepLists();

@@ -67,6 +67,7 @@ public sealed class SceneManager
     /// </summary>
     public void LoadImmediately(string name)
     {
+        RefuseInsideFrame();
         SceneLoad load = Request(Lookup(name, null), readNow: true);
         if (load.Failed)
         {
@@ -78,6 +79,7 @@ public sealed class SceneManager
 
     public void LoadImmediately(SceneBlueprint blueprint, int buildIndex = -1)
     {
+        RefuseInsideFrame();
         Load(blueprint, buildIndex);
         ActivateFinishedLoads();
     }
@@ -114,6 +116,14 @@ public sealed class SceneManager
             {
                 Replace(load);
             }
+        }
+    }
+
+    private void RefuseInsideFrame()
+    {
+        if (_world.IsStepping)
+        {
+            throw new InvalidOperationException("a scene cannot be replaced in the middle of a frame; use Load, which replaces it at the start of the next");
         }
     }
 

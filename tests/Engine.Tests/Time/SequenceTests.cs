@@ -59,6 +59,25 @@ public sealed class SequenceTests
     }
 
     [Fact]
+    public void A_stalled_frame_counts_the_cap_of_game_time_but_all_of_its_real_time()
+    {
+        (HeadlessHost host, SequenceHost runner) = Arrange();
+        using (host)
+        {
+            var scaled = new List<string>();
+            var real = new List<string>();
+            runner.StartSequence(Steps(scaled, host.World.Clock, new WaitSeconds(0.5f)));
+            runner.StartSequence(Steps(real, host.World.Clock, new WaitRealSeconds(0.5f)));
+
+            host.Step(2.0);
+            host.RunFrames(20);
+
+            Assert.Equal(["start@1", "resumed@2"], real);
+            Assert.Equal(["start@1", "resumed@17"], scaled);
+        }
+    }
+
+    [Fact]
     public void Time_scale_0_holds_a_scaled_wait_but_not_a_real_time_wait()
     {
         (HeadlessHost host, SequenceHost runner) = Arrange();
