@@ -1,18 +1,292 @@
+using System.Text.Json;
+
 namespace Hushabye.Engine;
 
-/// <summary>The game's content folder: the build scene list, scene files and assets.</summary>
+/// <summary>
+/// The game's content folder: the build's scene list (build.json), the scene files, the prefabs
+/// and the assets. Reading is safe from a loading thread and never touches a world. Files are
+/// indexed when the library opens; assets are read on first use and shared by name.
+/// </summary>
 public sealed class ContentLibrary
 {
-    private ContentLibrary(TypeCatalog types)
+    public const string BuildListFile = "build.json";
+
+    private const string SceneSuffix = ".scene.json";
+    private const string PrefabSuffix = ".prefab.json";
+
+    private readonly HashSet<string> _files;
+
+    private ContentLibrary(TypeCatalog types, string? root, HashSet<string> files, BuildSceneList build)
     {
         Types = types;
+        Root = root;
+        _files = files;
+        Build = build;
+        Assets = new AssetRegistry(this);
     }
 
-    public static ContentLibrary Empty => new(TypeCatalog.ForEngine());
+    /// <summary>No folder and the engine's types only: the built-in meshes are its only assets.</summary>
+    public static ContentLibrary Empty => new(TypeCatalog.ForEngine(), null, new HashSet<string>(StringComparer.Ordinal), BuildSceneList.Empty);
+
+    /// <summary>The full path of the content folder; null for <see cref="Empty"/>.</summary>
+    public string? Root { get; }
 
     public TypeCatalog Types { get; }
 
-    public BuildSceneList Build { get; } = BuildSceneList.Empty;
+    public BuildSceneList Build { get; }
 
-    public SceneBlueprint ReadScene(string file) => throw new SceneFileException($"{file}: scene files cannot be read yet");
+    /// <summary>Every file found when the library opened, by '/'-separated name relative to the folder.</summary>
+    public IReadOnlyCollection<string> Files => _files;
+
+    internal AssetRegistry Assets { get; }
+
+    /// <summary>
+    /// Opens a content folder: indexes its files and reads build.json (a folder without one has an
+    /// empty build). Throws a <see cref="SceneFileException"/> when the build list is broken,
+    /// names a file outside the folder, or names one that does not exist.
+    /// </summary>
+    public static ContentLibrary Open(string contentRoot, TypeCatalog types)
+    {
+        string root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(contentRoot));
+        if (!Directory.Exists(root))
+        {
+            throw new SceneFileException(root, [new ContentError(root, "", "", "the content folder does not exist")]);
+        }
+
+        HashSet<string> files = ContentPaths.Index(root);
+        BuildSceneList build = files.Contains(BuildListFile) ? ReadBuildList(root) : BuildSceneList.Empty;
+        return new ContentLibrary(types, root, files, build);
+    }
+
+    /// <summary>Reads and checks a scene file named relative to the content folder, as the build list names it.</summary>
+    public SceneBlueprint ReadScene(string file)
+    {
+        if (Root is null)
+        {
+            throw new SceneFileException(file, [new ContentError(file, "", "", "there is no content folder to read it from")]);
+        }
+
+        if (!ContentPaths.TryResolve(Root, file, out string normalized, out string fullPath, out string? problem))
+        {
+            throw new SceneFileException(file, [new ContentError(file, "", "", problem!)]);
+        }
+
+        if (!File.Exists(fullPath))
+        {
+            throw new SceneFileException(normalized, [new ContentError(normalized, "", "", "the file does not exist")]);
+        }
+
+        return SceneReader.ReadScene(this, fullPath, normalized, SceneName(normalized));
+    }
+
+    /// <summary>The shared asset of that name ("materials/wood", "Box", ...); throws when it is unknown or broken.</summary>
+    public T GetAsset<T>(string name) where T : Asset
+    {
+        AssetLookup found = Assets.Lookup(name);
+        if (found.Asset is T asset)
+        {
+            return asset;
+        }
+
+        IReadOnlyList<ContentError> errors = found.FileErrors.Count > 0
+            ? found.FileErrors
+            : [new ContentError(name, "", "", found.Problem ?? $"asset '{name}' is a {found.Asset?.GetType().Name}, not a {typeof(T).Name}")];
+        throw new SceneFileException(name, errors);
+    }
+
+    /// <summary>
+    /// Lets files ending in <paramref name="suffix"/> (".sound.json") be assets, read by
+    /// <paramref name="reader"/>; the asset's name is the file's name without the suffix.
+    /// </summary>
+    public void RegisterAssetKind(string suffix, AssetFileReader reader) => Assets.Register(suffix, reader);
+
+    /// <summary>
+    /// Checks every content file: each scene (those of the build and any other), each prefab on
+    /// its own, each asset file. Returns every problem found; an empty list means all is well.
+    /// </summary>
+    public IReadOnlyList<ContentError> ValidateAll()
+    {
+        var errors = new List<ContentError>();
+        var seen = new HashSet<ContentError>();
+        void Add(IEnumerable<ContentError> found)
+        {
+            foreach (ContentError error in found)
+            {
+                // A broken asset used by five scenes is one problem, not six.
+                if (seen.Add(error))
+                {
+                    errors.Add(error);
+                }
+            }
+        }
+
+        var scenes = new List<string>();
+        foreach (BuildScene scene in Build.Scenes)
+        {
+            scenes.Add(scene.File);
+        }
+
+        foreach (string file in _files.Order(StringComparer.Ordinal))
+        {
+            if (file.EndsWith(SceneSuffix, StringComparison.Ordinal) && !scenes.Contains(file))
+            {
+                scenes.Add(file);
+            }
+        }
+
+        foreach (string scene in scenes)
+        {
+            try
+            {
+                ReadScene(scene);
+            }
+            catch (SceneFileException exception)
+            {
+                Add(exception.Errors.Count > 0 ? exception.Errors : [new ContentError(scene, "", "", exception.Message)]);
+            }
+        }
+
+        foreach (string file in _files.Order(StringComparer.Ordinal))
+        {
+            if (file.EndsWith(PrefabSuffix, StringComparison.Ordinal))
+            {
+                Add(SceneReader.CheckPrefab(this, file[..^PrefabSuffix.Length]));
+            }
+            else if (Assets.NameOf(file) is { } name)
+            {
+                AssetLookup found = Assets.Lookup(name);
+                if (found.Asset is null)
+                {
+                    Add(found.FileErrors.Count > 0 ? found.FileErrors : [new ContentError(file, "", "", found.Problem!)]);
+                }
+            }
+        }
+
+        return errors;
+    }
+
+    internal bool HasFile(string relative) => _files.Contains(relative);
+
+    internal string FullPath(string relative) => Path.Combine(Root ?? "", relative);
+
+    /// <summary>"scenes/demo-room.scene.json" is the scene "demo-room" when it is read outside the build list.</summary>
+    internal static string SceneName(string file)
+    {
+        string name = Path.GetFileName(file);
+        return name.EndsWith(SceneSuffix, StringComparison.Ordinal) ? name[..^SceneSuffix.Length] : Path.GetFileNameWithoutExtension(name);
+    }
+
+    private static BuildSceneList ReadBuildList(string root)
+    {
+        var errors = new ErrorList();
+        using JsonDocument? document = JsonText.ParseFile(Path.Combine(root, BuildListFile), BuildListFile, errors);
+        errors.ThrowIfAny(BuildListFile);
+        JsonElement json = document!.RootElement;
+        var scenes = new List<(string Name, string File)>();
+        if (json.ValueKind != JsonValueKind.Object)
+        {
+            errors.Add(BuildListFile, "", "", $"expected an object with \"scenes\", found {JsonText.Describe(json)}");
+            errors.ThrowIfAny(BuildListFile);
+        }
+
+        int k = 0;
+        foreach (JsonProperty property in json.EnumerateObject())
+        {
+            if (JsonText.IsDuplicate(json, k++, property.Name))
+            {
+                errors.Add(BuildListFile, "", property.Name, $"duplicate key '{property.Name}'");
+            }
+            else if (property.Name != "scenes")
+            {
+                errors.Add(BuildListFile, "", property.Name, $"unknown key '{property.Name}' (the build list has \"scenes\")");
+            }
+            else if (property.Value.ValueKind != JsonValueKind.Array)
+            {
+                errors.Add(BuildListFile, "", "scenes", $"expected an array of scenes, found {JsonText.Describe(property.Value)}");
+            }
+            else
+            {
+                int i = 0;
+                foreach (JsonElement entry in property.Value.EnumerateArray())
+                {
+                    if (ReadBuildEntry(root, entry, $"scenes[{i++}]", errors, scenes) is { } scene)
+                    {
+                        scenes.Add(scene);
+                    }
+                }
+            }
+        }
+
+        errors.ThrowIfAny(BuildListFile);
+        return new BuildSceneList(scenes);
+    }
+
+    private static (string Name, string File)? ReadBuildEntry(string root, JsonElement entry, string slot, ErrorList errors, List<(string Name, string File)> earlier)
+    {
+        if (entry.ValueKind != JsonValueKind.Object)
+        {
+            errors.Add(BuildListFile, "", slot, $"expected {{\"name\": ..., \"file\": ...}}, found {JsonText.Describe(entry)}");
+            return null;
+        }
+
+        string? name = null;
+        string? file = null;
+        int reported = errors.Count;
+        int i = 0;
+        foreach (JsonProperty property in entry.EnumerateObject())
+        {
+            string key = property.Name;
+            string field = $"{slot}.{key}";
+            if (JsonText.IsDuplicate(entry, i++, key))
+            {
+                errors.Add(BuildListFile, "", field, $"duplicate key '{key}'");
+            }
+            else if (key is not ("name" or "file"))
+            {
+                errors.Add(BuildListFile, "", field, $"unknown key '{key}' (a build scene has \"name\" and \"file\")");
+            }
+            else if (property.Value.ValueKind != JsonValueKind.String || property.Value.GetString()!.Length == 0)
+            {
+                errors.Add(BuildListFile, "", field, $"expected a non-empty string, found {JsonText.Describe(property.Value)}");
+            }
+            else if (key == "name")
+            {
+                name = property.Value.GetString();
+            }
+            else
+            {
+                file = property.Value.GetString();
+            }
+        }
+
+        if (name is null || file is null)
+        {
+            if (errors.Count == reported)
+            {
+                errors.Add(BuildListFile, "", slot, "a build scene needs \"name\" and \"file\"");
+            }
+
+            return null;
+        }
+
+        if (earlier.Exists(s => s.Name == name))
+        {
+            errors.Add(BuildListFile, "", $"{slot}.name", $"scene '{name}' is listed twice");
+            return null;
+        }
+
+        if (!ContentPaths.TryResolve(root, file, out string normalized, out string fullPath, out string? problem))
+        {
+            errors.Add(BuildListFile, "", $"{slot}.file", problem!);
+            return null;
+        }
+
+        if (!File.Exists(fullPath))
+        {
+            errors.Add(BuildListFile, "", $"{slot}.file", $"scene file '{normalized}' does not exist");
+            return null;
+        }
+
+        return (name, normalized);
+    }
 }

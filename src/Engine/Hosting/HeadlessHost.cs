@@ -81,7 +81,8 @@ public sealed class HeadlessHost : Host
 
     protected override ContentLibrary CreateContent()
     {
-        return ContentLibrary.Empty; // PENDING-OPEN
+        TypeCatalog types = TypeCatalog.Create([.. _options.ComponentAssemblies]);
+        return _options.ContentRoot is null ? ContentLibrary.Empty : ContentLibrary.Open(_options.ContentRoot, types);
     }
 
     private sealed class EchoingLog(MemoryLog inner) : ILog

@@ -1,0 +1,177 @@
+using System.Reflection;
+using System.Text.Json;
+
+namespace Hushabye.Engine;
+
+/// <summary>
+/// A call bound by name: {"target": "gm", "component": "GameManager", "method": "PerformTask",
+/// "argument": 2}. Without "component", the target's first component with a fitting method is
+/// bound. The method and its parameter are checked when the file is read.
+/// </summary>
+internal sealed class BindingKind : ValueKind
+{
+    public static readonly BindingKind Instance = new();
+
+    public override string Expected => "a binding ({\"target\": id, \"method\": name})";
+
+    public override ValuePlan? Read(JsonElement json, in ValueSite site)
+    {
+        if (json.ValueKind == JsonValueKind.Null)
+        {
+            return ConstantPlan.Null;
+        }
+
+        if (json.ValueKind != JsonValueKind.Object)
+        {
+            site.Expected(Expected, json);
+            return null;
+        }
+
+        string? target = null;
+        string? componentName = null;
+        string? methodName = null;
+        JsonElement? argument = null;
+        bool ok = true;
+        int i = 0;
+        foreach (JsonProperty property in json.EnumerateObject())
+        {
+            string key = property.Name;
+            ValueSite at = site.Member(key);
+            if (JsonText.IsDuplicate(json, i++, key))
+            {
+                at.Error($"duplicate key '{key}'");
+                ok = false;
+                continue;
+            }
+
+            switch (key)
+            {
+                case "target" or "component" or "method" when property.Value.ValueKind != JsonValueKind.String:
+                    at.Expected("a string", property.Value);
+                    ok = false;
+                    break;
+                case "target":
+                    target = property.Value.GetString();
+                    break;
+                case "component":
+                    componentName = property.Value.GetString();
+                    break;
+                case "method":
+                    methodName = property.Value.GetString();
+                    break;
+                case "argument":
+                    argument = property.Value;
+                    break;
+                default:
+                    at.Error($"unknown key '{key}' in a binding (it has \"target\", \"component\", \"method\" and \"argument\")");
+                    ok = false;
+                    break;
+            }
+        }
+
+        if (!ok)
+        {
+            return null;
+        }
+
+        if (target is null || methodName is null)
+        {
+            site.Error("a binding needs \"target\" and \"method\"");
+            return null;
+        }
+
+        if (!TryReadArgument(argument, site, out Type[] choices, out object? intValue, out object? otherValue))
+        {
+            return null;
+        }
+
+        ObjectNode? node = References.Resolve(target, site);
+        if (node is null)
+        {
+            return null;
+        }
+
+        if (node.IsIncomplete)
+        {
+            site.Error($"{References.Describe(target, node)} could not be read, so its methods are unknown");
+            return null;
+        }
+
+        Type? componentType = null;
+        int only = -1;
+        if (componentName is not null)
+        {
+            componentType = site.State.Library.Types.FindComponent(componentName, out string? problem);
+            if (componentType is null)
+            {
+                site.Member("component").Error(problem!);
+                return null;
+            }
+
+            only = node.FindComponent(componentType);
+            if (only < 0)
+            {
+                site.Member("component").Error($"{References.Describe(target, node)} has no {componentType.Name}");
+                return null;
+            }
+        }
+
+        int first = only < 0 ? 0 : only;
+        int last = only < 0 ? node.ComponentSlots - 1 : only;
+        for (int slot = first; slot <= last; slot++)
+        {
+            MethodInfo? method = EventBinding.FindMethod(node.ComponentTypeAt(slot), methodName, choices);
+            if (method is not null)
+            {
+                object? value = method.GetParameters() is [{ ParameterType: var parameter }] && parameter == typeof(int) ? intValue : otherValue;
+                return new BindingPlan(node.Index, slot, method, value, hasArgument: choices.Length > 0);
+            }
+        }
+
+        string wanted = argument is null ? "no argument" : $"{JsonText.Describe(argument.Value)} as its argument";
+        string where = componentType?.Name ?? $"no component of {References.Describe(target, node)}";
+        string overloads = only < 0 ? "" : EventBinding.Overloads(componentType!, methodName);
+        site.Member("method").Error(overloads.Length > 0
+            ? $"{where}.{methodName} does not take {wanted}; it has {overloads}"
+            : componentType is null
+                ? $"{where} has a public method {methodName} taking {wanted}"
+                : $"{where} has no public method {methodName}");
+        return null;
+    }
+
+    /// <summary>The parameter types the argument fits, best first, and its value for an int and for the others.</summary>
+    private static bool TryReadArgument(JsonElement? argument, in ValueSite site, out Type[] choices, out object? intValue, out object? otherValue)
+    {
+        choices = [];
+        intValue = null;
+        otherValue = null;
+        if (argument is not { } json)
+        {
+            return true;
+        }
+
+        switch (json.ValueKind)
+        {
+            case JsonValueKind.Number when json.TryGetInt32(out int whole):
+                choices = [typeof(int), typeof(float)];
+                intValue = whole;
+                otherValue = (float)whole;
+                return true;
+            case JsonValueKind.Number when json.TryGetDouble(out double real) && float.IsFinite((float)real):
+                choices = [typeof(float)];
+                otherValue = (float)real;
+                return true;
+            case JsonValueKind.String:
+                choices = [typeof(string)];
+                otherValue = json.GetString();
+                return true;
+            case JsonValueKind.True or JsonValueKind.False:
+                choices = [typeof(bool)];
+                otherValue = json.GetBoolean();
+                return true;
+            default:
+                site.Member("argument").Expected("an int, a float, a string or a boolean", json);
+                return false;
+        }
+    }
+}

@@ -1,0 +1,222 @@
+using System.Text.Json;
+
+namespace Hushabye.Engine;
+
+/// <summary>Finds the object an id names, in the scope of the value that names it.</summary>
+internal static class References
+{
+    public static ObjectNode? Resolve(string id, in ValueSite site)
+    {
+        SceneGraph? graph = site.State.Graph;
+        if (graph is null)
+        {
+            site.Error($"an asset cannot refer to scene objects (found id '{id}')");
+            return null;
+        }
+
+        ObjectNode? node = graph.Resolve(site.Scope, id);
+        if (node is null)
+        {
+            site.Error($"unknown id '{id}'");
+        }
+
+        return node;
+    }
+
+    public static string Describe(string id, ObjectNode node) => $"'{id}' ({node.Path})";
+}
+
+/// <summary>A reference to an object, or to its transform, by id.</summary>
+internal sealed class ObjectReferenceKind(ObjectReferenceKind.Target target) : ValueKind
+{
+    public enum Target
+    {
+        Object,
+        Transform,
+    }
+
+    public override string Expected => "an object id";
+
+    public override ValuePlan? Read(JsonElement json, in ValueSite site)
+    {
+        if (json.ValueKind == JsonValueKind.Null)
+        {
+            return ConstantPlan.Null;
+        }
+
+        if (json.ValueKind != JsonValueKind.String)
+        {
+            site.Expected(Expected, json);
+            return null;
+        }
+
+        ObjectNode? node = References.Resolve(json.GetString()!, site);
+        if (node is null)
+        {
+            return null;
+        }
+
+        return target == Target.Object ? new ObjectReferencePlan(node.Index) : new TransformReferencePlan(node.Index);
+    }
+}
+
+/// <summary>
+/// A reference to a component: "door1" means the target's first component of the field's type;
+/// {"object": "door1", "component": "DoorController"} picks a type when the field's is a base type.
+/// </summary>
+internal sealed class ComponentReferenceKind(Type type) : ValueKind
+{
+    public override string Expected => $"an object id (of an object with a {type.Name})";
+
+    public override ValuePlan? Read(JsonElement json, in ValueSite site)
+    {
+        switch (json.ValueKind)
+        {
+            case JsonValueKind.Null:
+                return ConstantPlan.Null;
+            case JsonValueKind.String:
+                return Pick(json.GetString()!, type, site);
+            case JsonValueKind.Object:
+                return ReadExact(json, site);
+            default:
+                site.Expected(Expected, json);
+                return null;
+        }
+    }
+
+    private ValuePlan? ReadExact(JsonElement json, in ValueSite site)
+    {
+        string? id = null;
+        string? componentName = null;
+        bool ok = true;
+        int i = 0;
+        foreach (JsonProperty property in json.EnumerateObject())
+        {
+            string key = property.Name;
+            if (JsonText.IsDuplicate(json, i++, key))
+            {
+                site.Error($"duplicate key '{key}'");
+                ok = false;
+                continue;
+            }
+
+            switch (key)
+            {
+                case "object" when property.Value.ValueKind == JsonValueKind.String:
+                    id = property.Value.GetString();
+                    break;
+                case "component" when property.Value.ValueKind == JsonValueKind.String:
+                    componentName = property.Value.GetString();
+                    break;
+                case "object" or "component":
+                    site.Member(key).Expected("a string", property.Value);
+                    ok = false;
+                    break;
+                default:
+                    site.Error($"unknown key '{key}' in a component reference (it has \"object\" and \"component\")");
+                    ok = false;
+                    break;
+            }
+        }
+
+        if (!ok)
+        {
+            return null;
+        }
+
+        if (id is null)
+        {
+            site.Error("a component reference needs \"object\"");
+            return null;
+        }
+
+        Type wanted = type;
+        if (componentName is not null)
+        {
+            Type? named = site.State.Library.Types.FindComponent(componentName, out string? problem);
+            if (named is null)
+            {
+                site.Error(problem!);
+                return null;
+            }
+
+            if (!type.IsAssignableFrom(named))
+            {
+                site.Error($"{named.Name} is not a {type.Name}");
+                return null;
+            }
+
+            wanted = named;
+        }
+
+        return Pick(id, wanted, site);
+    }
+
+    private static ValuePlan? Pick(string id, Type wanted, in ValueSite site)
+    {
+        ObjectNode? node = References.Resolve(id, site);
+        if (node is null)
+        {
+            return null;
+        }
+
+        int slot = node.FindComponent(wanted);
+        if (slot < 0)
+        {
+            // An object whose prefab or component types failed has its error already.
+            if (!node.IsIncomplete)
+            {
+                site.Error($"{References.Describe(id, node)} has no {wanted.Name}");
+            }
+            else
+            {
+                site.Error($"{References.Describe(id, node)} could not be read, so its {wanted.Name} is unknown");
+            }
+
+            return null;
+        }
+
+        return new ComponentReferencePlan(node.Index, slot);
+    }
+}
+
+/// <summary>A shared asset by name: "materials/wood", "textures/wood", "Box", "data/ramp".</summary>
+internal sealed class AssetKind(Type type) : ValueKind
+{
+    public override string Expected => $"the name of a {type.Name}";
+
+    public override ValuePlan? Read(JsonElement json, in ValueSite site)
+    {
+        if (json.ValueKind == JsonValueKind.Null)
+        {
+            return ConstantPlan.Null;
+        }
+
+        if (json.ValueKind != JsonValueKind.String)
+        {
+            site.Expected(Expected, json);
+            return null;
+        }
+
+        string name = json.GetString()!;
+        AssetLookup found = site.State.Library.Assets.Lookup(name);
+        if (found.Asset is null)
+        {
+            site.Error(found.Problem!);
+            if (found.FileErrors.Count > 0 && site.State.FirstReportOf(name))
+            {
+                site.Include(found.FileErrors);
+            }
+
+            return null;
+        }
+
+        if (!type.IsInstanceOfType(found.Asset))
+        {
+            site.Error($"asset '{name}' is a {found.Asset.GetType().Name}, not a {type.Name}");
+            return null;
+        }
+
+        return new ConstantPlan(found.Asset);
+    }
+}

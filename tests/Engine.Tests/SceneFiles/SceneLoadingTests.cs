@@ -1,0 +1,92 @@
+namespace Hushabye.Engine.Tests;
+
+/// <summary>Scene files reached through the scene manager: by name, by build index, and loads that cannot happen.</summary>
+public sealed class SceneLoadingTests
+{
+    private const double Frame = 1 / 60.0;
+
+    private readonly MemoryLog _log = new();
+
+    [Fact]
+    public void A_scene_loads_by_name_and_another_by_build_index_replacing_it()
+    {
+        World world = ContentFixtures.NewWorld(ContentFixtures.OpenEverything(), _log);
+
+        world.Scenes.LoadImmediately("Everything");
+        Assert.Equal(("Everything", 0), (world.Scenes.ActiveScene.Name, world.Scenes.ActiveSceneBuildIndex));
+
+        Assert.True(world.Scenes.Load(1));
+        world.Step(Frame);
+
+        Assert.Equal(("Quiet", 1), (world.Scenes.ActiveScene.Name, world.Scenes.ActiveSceneBuildIndex));
+        Assert.Equal(["Still"], world.Scenes.ActiveScene.RootObjects.Select(o => o.Name));
+        Assert.Equal(1, world.ObjectCount);
+        Assert.Empty(_log.Lines);
+    }
+
+    [Fact]
+    public void A_name_that_is_not_in_the_build_is_logged_and_the_current_scene_stays()
+    {
+        World world = ContentFixtures.NewWorld(ContentFixtures.OpenEverything(), _log);
+        world.Scenes.LoadImmediately("Quiet");
+
+        Assert.False(world.Scenes.Load("Attic"));
+        SceneLoad load = world.Scenes.LoadAsync("Attic");
+
+        // Nothing may wait for ever on a load that cannot happen: it is done, and failed, at once.
+        Assert.True(load.IsDone && load.Failed);
+        world.Step(Frame);
+        Assert.Equal(2, _log.Lines.Count(l => l.Contains("'Attic' is not in the build", StringComparison.Ordinal)));
+        Assert.Equal("Quiet", world.Scenes.ActiveScene.Name);
+        Assert.NotNull(world.Find("Still"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_asynchronous_load_of_a_broken_file_fails_with_the_file_s_errors_and_the_scene_stays(bool readInBackground)
+    {
+        using var content = new ContentFolder();
+        content
+            .Write("build.json", """{ "scenes": [ { "name": "Calm", "file": "scenes/calm.scene.json" }, { "name": "Broken", "file": "scenes/broken.scene.json" } ] }""")
+            .Write("scenes/calm.scene.json", """{ "objects": [ { "name": "Keeper" } ] }""")
+            .Write("scenes/broken.scene.json", """{ "objects": [ { "name": "Lamp", "components": [ { "type": "Lamp" } ] } ] }""");
+        World world = ContentFixtures.NewWorld(content.Open(), _log, readInBackground);
+        world.Scenes.LoadImmediately("Calm");
+
+        SceneLoad load = world.Scenes.LoadAsync("Broken");
+        for (int frame = 0; frame < 600 && !load.IsDone; frame++)
+        {
+            world.Step(Frame);
+            if (!load.IsDone)
+            {
+                Thread.Sleep(1);
+            }
+        }
+
+        Assert.True(load.IsDone, "the load never finished");
+        Assert.True(load.Failed);
+        Assert.Contains("scenes/broken.scene.json: Lamp: components[0].type: unknown component type 'Lamp'", load.Error, StringComparison.Ordinal);
+        Assert.Equal("Calm", world.Scenes.ActiveScene.Name);
+        Assert.NotNull(world.Find("Keeper"));
+    }
+
+    [Fact]
+    public void Scenes_read_on_several_threads_at_once_share_one_instance_of_each_asset()
+    {
+        ContentLibrary content = ContentFixtures.OpenEverything();
+
+        SceneBlueprint[] blueprints = new SceneBlueprint[8];
+        Parallel.For(0, blueprints.Length, i => blueprints[i] = content.ReadScene("scenes/everything.scene.json"));
+
+        var materials = new HashSet<Material>();
+        foreach (SceneBlueprint blueprint in blueprints)
+        {
+            World world = ContentFixtures.NewWorld(content, _log);
+            world.Scenes.LoadImmediately(blueprint);
+            materials.Add(world.Get<AllKinds>("Probe").Material!);
+        }
+
+        Assert.Single(materials);
+    }
+}
