@@ -76,7 +76,9 @@ public sealed class CharacterController : CapsuleCollider
 
         CollisionFlags flags = CollisionFlags.None;
         Vector3 end = TryMove(physics, position, horizontal, rise, fall, moving ? StepOffset : 0f, wasGrounded, radius, halfLength, skin, walkable, ref flags, out bool grounded, out bool steepLanding);
-        if (steepLanding && moving && StepOffset > 0f)
+        // A walkable-looking edge can carry the capsule higher than a step or a ramp would.
+        float allowedRise = rise + StepOffset + (horizontal.Length() * MathF.Tan(Math.Clamp(SlopeLimit, 0f, 89f) * (MathF.PI / 180f))) + (2f * skin);
+        if ((steepLanding || end.Y - position.Y > allowedRise) && moving && StepOffset > 0f)
         {
             // The step lifted the capsule onto something too steep to stand on: take the move again without it.
             flags = CollisionFlags.None;
@@ -102,6 +104,7 @@ public sealed class CharacterController : CapsuleCollider
     {
         grounded = false;
         steepLanding = false;
+        float startFeet = position.Y - halfLength - radius;
 
         // Up: the step height and any upward motion.
         float up = step + rise;
@@ -163,6 +166,11 @@ public sealed class CharacterController : CapsuleCollider
         float dropped = Advance(physics, ref position, -Vector3.UnitY, down, radius, halfLength, skin, out Vector3 floor, out bool landed);
         if (landed)
         {
+            if (floor.Y < walkable && IsLedge(physics, LastPoint, horizontal, walkable, startFeet + StepOffset + (2f * skin)))
+            {
+                floor = Vector3.UnitY;
+            }
+
             if (floor.Y >= walkable)
             {
                 grounded = true;
@@ -188,11 +196,26 @@ public sealed class CharacterController : CapsuleCollider
 
     private float Travelled { get; set; }
 
+    private Vector3 LastPoint { get; set; }
+
+    /// <summary>
+    /// The round bottom of the capsule meets the edge of a step with a slanted normal; a short
+    /// ray just past the edge tells a step's flat top from a slope that is really too steep.
+    /// </summary>
+    private static bool IsLedge(PhysicsWorld physics, Vector3 contact, Vector3 heading, float walkable, float highestTop)
+    {
+        float length = heading.Length();
+        Vector3 inward = length > 1e-6f ? heading / length * 0.02f : Vector3.Zero;
+        Vector3 origin = contact + inward + new Vector3(0f, 0.05f, 0f);
+        return physics.Raycast(origin, -Vector3.UnitY, 0.1f, LayerMask.Everything, out RaycastHit hit) && hit.Normal.Y >= walkable && hit.Point.Y <= highestTop;
+    }
+
     /// <summary>Moves the capsule along a unit direction until it comes within the skin of a collider.</summary>
     private float Advance(PhysicsWorld physics, ref Vector3 position, Vector3 direction, float distance, float radius, float halfLength, float skin,
         out Vector3 normal, out bool blocked)
     {
-        blocked = physics.SweepCapsule(this, radius, halfLength, position, direction, distance + skin, out float travel, out normal);
+        blocked = physics.SweepCapsule(this, radius, halfLength, position, direction, distance + skin, out float travel, out normal, out Vector3 point);
+        LastPoint = point;
         float moved = blocked ? MathF.Max(0f, MathF.Min(distance, travel - skin)) : distance;
         position += direction * moved;
         Travelled = moved;

@@ -83,16 +83,17 @@ public sealed partial class PhysicsWorld
     /// Sweeps a capsule standing along y from <paramref name="center"/> along a unit direction,
     /// against the solid colliders other than <paramref name="self"/>.
     /// </summary>
-    internal bool SweepCapsule(Collider self, float radius, float halfLength, Vector3 center, Vector3 direction, float distance, out float travel, out Vector3 normal)
+    internal bool SweepCapsule(Collider self, float radius, float halfLength, Vector3 center, Vector3 direction, float distance, out float travel, out Vector3 normal, out Vector3 point)
     {
         travel = distance;
         normal = Vector3.Zero;
+        point = Vector3.Zero;
         _sweepSelf = self;
         JQuaternion orientation = JQuaternion.Identity;
         JVector position = center;
         JVector sweep = direction;
         bool found = _simulation.DynamicTree.SweepCastCapsule(radius, halfLength, orientation, position, sweep, distance, _sweepPre, _sweepPost,
-            out IDynamicTreeProxy? _, out JVector _, out JVector _, out JVector hitNormal, out float lambda);
+            out IDynamicTreeProxy? _, out JVector _, out JVector hitPoint, out JVector hitNormal, out float lambda);
         _sweepSelf = null;
         if (!found)
         {
@@ -101,6 +102,7 @@ public sealed partial class PhysicsWorld
 
         travel = lambda;
         normal = hitNormal;
+        point = hitPoint;
         if (Vector3.Dot(normal, direction) > 0f)
         {
             normal = -normal;
