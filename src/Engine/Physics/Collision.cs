@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace Hushabye.Engine;
 
-/// <summary>What a collision-begin hook learns about the contact.</summary>
+/// <summary>
+/// What a collision-begin hook learns about the contact. The physics reuses one record per
+/// side, so a hook reads it and does not keep it.
+/// </summary>
 public sealed class Collision
 {
     public Collision(Collider collider, Vector3 point, Vector3 normal, Vector3 relativeVelocity)
@@ -14,9 +17,26 @@ public sealed class Collision
     }
 
     /// <summary>The other side's collider.</summary>
-    public Collider Collider { get; }
+    public Collider Collider { get; private set; }
     public SceneObject SceneObject => Collider.SceneObject;
-    public Vector3 Point { get; }
-    public Vector3 Normal { get; }
-    public Vector3 RelativeVelocity { get; }
+
+    /// <summary>The other side's rigid body, if it has one.</summary>
+    public RigidBody? RigidBody => Collider.AttachedRigidBody;
+
+    /// <summary>A point of the contact in world space.</summary>
+    public Vector3 Point { get; private set; }
+
+    /// <summary>The contact normal, pointing from the other side toward this one.</summary>
+    public Vector3 Normal { get; private set; }
+
+    /// <summary>This side's velocity minus the other's, just before they met.</summary>
+    public Vector3 RelativeVelocity { get; private set; }
+
+    internal void Set(Collider collider, Vector3 point, Vector3 normal, Vector3 relativeVelocity)
+    {
+        Collider = collider;
+        Point = point;
+        Normal = normal;
+        RelativeVelocity = relativeVelocity;
+    }
 }

@@ -1,0 +1,619 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.Dynamics.Constraints;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+using JWorld = Jitter2.World;
+
+namespace Hushabye.Engine;
+
+/// <summary>
+/// The world's physics: the colliders, bodies and joints of the live objects, the simulation
+/// that moves them, ray casts, trigger and collision contacts, and the pointer-over hook. It
+/// runs in the physics stage of the frame (see docs/ARCHITECTURE.md, "Physics").
+/// </summary>
+public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
+{
+    private readonly World _world;
+    private readonly JWorld _simulation;
+    private readonly List<Collider> _colliders = [];
+    private readonly List<Collider> _movable = [];
+    private readonly List<RigidBody> _bodies = [];
+    private readonly List<Joint> _joints = [];
+    private readonly List<RigidBodyShape> _shapeBuffer = [];
+    private long _nextId;
+    private float _accumulator;
+
+    internal PhysicsWorld(World world)
+    {
+        _world = world;
+        _simulation = new JWorld();
+        _simulation.BroadPhaseFilter = new TriggerPairFilter();
+        _simulation.SubstepCount = 1;
+        _simulation.SolverIterations = (8, 4);
+        _rayPre = RayPreFilter;
+        _rayPost = RayPostFilter;
+        _sweepPre = SweepPreFilter;
+        _sweepPost = SweepPostFilter;
+        _beginCollide = OnBeginCollide;
+        world.AddSystem(FrameStage.Physics, this);
+    }
+
+    public PhysicsSettings Settings { get; } = new();
+
+    /// <summary>Colliders taking part now.</summary>
+    public int ColliderCount => _colliders.Count;
+
+    /// <summary>Rigid bodies taking part now.</summary>
+    public int BodyCount => _bodies.Count;
+
+    /// <summary>Sub-steps taken in the last physics stage.</summary>
+    public int LastSubSteps { get; private set; }
+
+    void IFrameSystem.Run(World world)
+    {
+        SyncAll();
+        ConnectPendingJoints();
+        Simulate(world.Clock.FrameDuration);
+        RaiseCollisions();
+        UpdateTriggers();
+        RaisePointerOver();
+    }
+
+    public void Dispose() => _simulation.Dispose();
+
+    /// <summary>
+    /// Brings the simulation in line with transforms moved since the last stage: colliders that
+    /// follow their objects, kinematic bodies, and bodies teleported by the game.
+    /// </summary>
+    public void SyncTransforms() => SyncAll();
+
+    // ---- registration -------------------------------------------------------------------
+
+    internal void Register(Collider collider)
+    {
+        if (collider.IsRegistered)
+        {
+            return;
+        }
+
+        if (collider.Id == 0)
+        {
+            collider.Id = ++_nextId;
+        }
+
+        RigidBody? body = collider is MeshCollider or CharacterController ? null : FindLiveBody(collider.SceneObject);
+        if (body is not null)
+        {
+            Attach(collider, body);
+        }
+        else
+        {
+            CreateOwnBody(collider);
+        }
+
+        collider.Registered = true;
+        InsertById(_colliders, collider);
+        collider.IsMovable = !collider.SceneObject.IsStatic && body is null;
+        if (collider.IsMovable)
+        {
+            _movable.Add(collider);
+        }
+
+        if (collider.IsTrigger)
+        {
+            InsertById(_triggers, collider);
+        }
+    }
+
+    internal void Unregister(Collider collider)
+    {
+        if (!collider.IsRegistered)
+        {
+            return;
+        }
+
+        if (collider.AttachedRigidBody is { } body)
+        {
+            Detach(collider, body);
+        }
+        else
+        {
+            RemoveOwnBody(collider);
+        }
+
+        collider.Registered = false;
+        _colliders.Remove(collider);
+        _movable.Remove(collider);
+        _triggers.Remove(collider);
+    }
+
+    /// <summary>Rebuilds a collider after a size, the centre, the material or the trigger flag changed.</summary>
+    internal void Rebuild(Collider collider)
+    {
+        Unregister(collider);
+        Register(collider);
+    }
+
+    internal void Register(RigidBody body)
+    {
+        if (body.Body is not null)
+        {
+            return;
+        }
+
+        if (body.Id == 0)
+        {
+            body.Id = ++_nextId;
+        }
+
+        Transform transform = body.Transform;
+        JBody simulated = _simulation.CreateRigidBody();
+        simulated.Tag = body;
+        simulated.Position = transform.Position;
+        simulated.Orientation = transform.Rotation;
+        simulated.AffectedByGravity = body.UseGravity;
+        simulated.BeginCollide += _beginCollide;
+        body.Body = simulated;
+        body.SyncedVersion = transform.Version;
+        RefreshDamping(body);
+
+        // Colliders already live below this body now move with it.
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            Collider collider = _colliders[i];
+            if (collider.AttachedRigidBody is null && collider is not (MeshCollider or CharacterController)
+                && FindLiveBody(collider.SceneObject) == body)
+            {
+                RemoveOwnBody(collider);
+                _movable.Remove(collider);
+                collider.IsMovable = false;
+                Attach(collider, body, refreshMass: false);
+            }
+        }
+
+        RefreshMass(body);
+        RefreshMotion(body);
+        if (!body.IsKinematic)
+        {
+            simulated.Velocity = body.Velocity;
+            simulated.AngularVelocity = body.AngularVelocity;
+        }
+
+        InsertById(_bodies, body);
+    }
+
+    internal void Unregister(RigidBody body)
+    {
+        if (body.Body is not { } simulated)
+        {
+            return;
+        }
+
+        for (int i = _joints.Count - 1; i >= 0; i--)
+        {
+            Joint joint = _joints[i];
+            if (joint.IsConnected && (joint.GetComponent<RigidBody>() == body || joint.ConnectedBody == body))
+            {
+                Disconnect(joint);
+            }
+        }
+
+        // Its colliders stay in the world, standing where the body left them.
+        for (int i = body.Colliders.Count - 1; i >= 0; i--)
+        {
+            Collider collider = body.Colliders[i];
+            Detach(collider, body);
+            CreateOwnBody(collider);
+            collider.IsMovable = !collider.SceneObject.IsStatic;
+            if (collider.IsMovable)
+            {
+                _movable.Add(collider);
+            }
+        }
+
+        simulated.BeginCollide -= _beginCollide;
+        _simulation.Remove(simulated);
+        body.Body = null;
+        _bodies.Remove(body);
+    }
+
+    internal void Register(Joint joint)
+    {
+        if (!_joints.Contains(joint))
+        {
+            _joints.Add(joint);
+        }
+
+        TryConnect(joint);
+    }
+
+    internal void Unregister(Joint joint)
+    {
+        Disconnect(joint);
+        _joints.Remove(joint);
+    }
+
+    internal void RefreshMass(RigidBody body)
+    {
+        if (body.Body is { } simulated)
+        {
+            simulated.SetMassInertia(body.Mass);
+            if (body.Colliders.Count > 0)
+            {
+                Collider first = body.Colliders[0];
+                simulated.Friction = first.Friction(Settings);
+                simulated.Restitution = Math.Clamp(first.Bounciness(Settings), 0f, 1f);
+            }
+        }
+    }
+
+    internal void RefreshMotion(RigidBody body)
+    {
+        if (body.Body is not { } simulated)
+        {
+            return;
+        }
+
+        if (body.IsKinematic)
+        {
+            simulated.MotionType = MotionType.Kinematic;
+            simulated.Velocity = JVector.Zero;
+            simulated.AngularVelocity = JVector.Zero;
+        }
+        else
+        {
+            simulated.MotionType = MotionType.Dynamic;
+            RefreshMass(body);
+            simulated.SetActivationState(true);
+        }
+    }
+
+    internal void RefreshDamping(RigidBody body)
+    {
+        if (body.Body is { } simulated)
+        {
+            float step = Settings.FixedTimeStep;
+            float linear = 1f - MathF.Pow(1f - body.LinearDamping, step);
+            float angular = 1f - MathF.Pow(1f - body.AngularDamping, step);
+            simulated.Damping = (Math.Clamp(linear, 0f, 1f), Math.Clamp(angular, 0f, 1f));
+        }
+    }
+
+    private static RigidBody? FindLiveBody(SceneObject obj)
+    {
+        for (Transform? t = obj.Transform; t is not null; t = t.Parent)
+        {
+            RigidBody? body = t.SceneObject.GetComponent<RigidBody>();
+            if (body is not null)
+            {
+                return body.Body is not null ? body : null;
+            }
+        }
+
+        return null;
+    }
+
+    private void CreateOwnBody(Collider collider)
+    {
+        Transform transform = collider.Transform;
+        Vector3 scale = Collider.ScaleOf(transform);
+        _shapeBuffer.Clear();
+        collider.CreateShapes(scale, _shapeBuffer);
+        JBody simulated = _simulation.CreateRigidBody();
+        simulated.MotionType = MotionType.Static;
+        simulated.Tag = collider;
+        simulated.Friction = collider.Friction(Settings);
+        simulated.Restitution = Math.Clamp(collider.Bounciness(Settings), 0f, 1f);
+        simulated.Position = transform.TransformPoint(collider.Center);
+        simulated.Orientation = transform.Rotation;
+        for (int i = 0; i < _shapeBuffer.Count; i++)
+        {
+            simulated.AddShape(_shapeBuffer[i], MassInertiaUpdateMode.Preserve);
+            collider.Shapes.Add(_shapeBuffer[i]);
+        }
+
+        collider.OwnBody = simulated;
+        collider.SyncedVersion = transform.Version;
+        collider.SyncedScale = scale;
+    }
+
+    private void RemoveOwnBody(Collider collider)
+    {
+        if (collider.OwnBody is { } simulated)
+        {
+            _simulation.Remove(simulated);
+            collider.OwnBody = null;
+        }
+
+        collider.Shapes.Clear();
+    }
+
+    private void Attach(Collider collider, RigidBody body, bool refreshMass = true)
+    {
+        Transform bodyTransform = body.Transform;
+        Transform transform = collider.Transform;
+        Vector3 scale = Collider.ScaleOf(transform);
+        _shapeBuffer.Clear();
+        collider.CreateShapes(scale, _shapeBuffer);
+        Quaternion inverse = Quaternion.Inverse(bodyTransform.Rotation);
+        Vector3 offset = Vector3.Transform(transform.TransformPoint(collider.Center) - bodyTransform.Position, inverse);
+        Quaternion turn = inverse * transform.Rotation;
+        bool plain = offset.LengthSquared() < 1e-12f && MathF.Abs(turn.W) > 0.999999f;
+        JBody simulated = body.Body!;
+        for (int i = 0; i < _shapeBuffer.Count; i++)
+        {
+            RigidBodyShape shape = plain
+                ? _shapeBuffer[i]
+                : new OffsetColliderShape(collider, _shapeBuffer[i], offset, JMatrix.CreateFromQuaternion(turn));
+            simulated.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            collider.Shapes.Add(shape);
+        }
+
+        collider.AttachedRigidBody = body;
+        collider.SyncedScale = scale;
+        body.Colliders.Add(collider);
+        if (refreshMass)
+        {
+            RefreshMass(body);
+        }
+    }
+
+    private void Detach(Collider collider, RigidBody body)
+    {
+        if (body.Body is { } simulated)
+        {
+            for (int i = 0; i < collider.Shapes.Count; i++)
+            {
+                simulated.RemoveShape(collider.Shapes[i], MassInertiaUpdateMode.Preserve);
+            }
+        }
+
+        collider.Shapes.Clear();
+        collider.AttachedRigidBody = null;
+        body.Colliders.Remove(collider);
+        if (body.Body is not null && body.Colliders.Count > 0)
+        {
+            RefreshMass(body);
+        }
+    }
+
+    private void ConnectPendingJoints()
+    {
+        for (int i = 0; i < _joints.Count; i++)
+        {
+            if (!_joints[i].IsConnected)
+            {
+                TryConnect(_joints[i]);
+            }
+        }
+    }
+
+    private void TryConnect(Joint joint)
+    {
+        RigidBody? own = joint.GetComponent<RigidBody>();
+        if (own?.Body is null || joint.IsConnected)
+        {
+            return;
+        }
+
+        JBody other;
+        if (joint.ConnectedBody is null)
+        {
+            other = _simulation.NullBody;
+        }
+        else if (joint.ConnectedBody.Body is { } connected && joint.ConnectedBody.IsActiveAndEnabled)
+        {
+            other = connected;
+        }
+        else
+        {
+            return;
+        }
+
+        try
+        {
+            joint.Create(_simulation, own.Body, other, joint.Transform.TransformPoint(joint.Anchor));
+        }
+        catch (ArgumentException exception)
+        {
+            _world.Log.Write($"Joint {joint.GetType().Name} on '{joint.SceneObject.Path}' could not be made: {exception.Message}");
+            Disconnect(joint);
+        }
+    }
+
+    private void Disconnect(Joint joint)
+    {
+        foreach (Constraint constraint in joint.Constraints)
+        {
+            if (constraint.IsValid)
+            {
+                _simulation.Remove(constraint);
+            }
+        }
+
+        joint.Constraints.Clear();
+    }
+
+    private static void InsertById<T>(List<T> list, T item) where T : class
+    {
+        long id = IdOf(item);
+        int index = list.Count;
+        while (index > 0 && IdOf(list[index - 1]) > id)
+        {
+            index--;
+        }
+
+        list.Insert(index, item);
+    }
+
+    private static long IdOf(object item) => item switch
+    {
+        Collider c => c.Id,
+        RigidBody b => b.Id,
+        _ => 0,
+    };
+
+    // ---- stepping -----------------------------------------------------------------------
+
+    private void SyncAll()
+    {
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            Collider collider = _colliders[i];
+            if (collider.OwnBody is not null)
+            {
+                SyncCollider(collider);
+            }
+        }
+
+        SyncBodies();
+    }
+
+    /// <summary>Before a query: only what can move without the simulation knowing.</summary>
+    private void SyncMovable()
+    {
+        for (int i = 0; i < _movable.Count; i++)
+        {
+            SyncCollider(_movable[i]);
+        }
+
+        SyncBodies();
+    }
+
+    private void SyncBodies()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            RigidBody body = _bodies[i];
+            Transform transform = body.Transform;
+            if (transform.Version == body.SyncedVersion || body.Body is not { } simulated)
+            {
+                continue;
+            }
+
+            // Moved by the game, not by the simulation: a kinematic body's move, or a teleport.
+            simulated.Position = transform.Position;
+            simulated.Orientation = transform.Rotation;
+            if (!body.IsKinematic)
+            {
+                simulated.SetActivationState(true);
+            }
+
+            body.SyncedVersion = transform.Version;
+            for (int c = 0; c < body.Colliders.Count; c++)
+            {
+                Collider collider = body.Colliders[c];
+                if (Collider.ScaleOf(collider.Transform) != collider.SyncedScale)
+                {
+                    Rebuild(collider);
+                }
+            }
+        }
+    }
+
+    internal void SyncCollider(Collider collider)
+    {
+        Transform transform = collider.Transform;
+        if (transform.Version == collider.SyncedVersion || collider.OwnBody is not { } simulated)
+        {
+            return;
+        }
+
+        Vector3 scale = Collider.ScaleOf(transform);
+        if (scale != collider.SyncedScale)
+        {
+            Rebuild(collider);
+            return;
+        }
+
+        simulated.Position = transform.TransformPoint(collider.Center);
+        simulated.Orientation = transform.Rotation;
+        collider.SyncedVersion = transform.Version;
+    }
+
+    private void Simulate(float frameSeconds)
+    {
+        LastSubSteps = 0;
+        float step = Settings.FixedTimeStep;
+        _accumulator += MathF.Max(frameSeconds, 0f);
+        int steps = (int)MathF.Floor((_accumulator / step) + 1e-4f);
+        if (steps > Settings.MaxSubSteps)
+        {
+            steps = Settings.MaxSubSteps;
+            _accumulator = steps * step;
+        }
+
+        if (steps <= 0)
+        {
+            ClearPendingForces();
+            return;
+        }
+
+        _accumulator = MathF.Max(0f, _accumulator - (steps * step));
+        _simulation.Gravity = Settings.Gravity;
+        for (int s = 0; s < steps; s++)
+        {
+            ApplyPendingForces(step);
+            _simulation.Step(step, multiThread: false);
+        }
+
+        LastSubSteps = steps;
+        ClearPendingForces();
+        WriteBackBodies();
+    }
+
+    private void ApplyPendingForces(float step)
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            RigidBody body = _bodies[i];
+            if (body.PendingAcceleration != Vector3.Zero && body.Body is { } simulated && !body.IsKinematic)
+            {
+                simulated.Velocity += (JVector)(body.PendingAcceleration * step);
+                simulated.SetActivationState(true);
+            }
+        }
+    }
+
+    private void ClearPendingForces()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            _bodies[i].PendingAcceleration = Vector3.Zero;
+        }
+    }
+
+    private void WriteBackBodies()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            RigidBody body = _bodies[i];
+            if (body.IsKinematic || body.Body is not { } simulated)
+            {
+                continue;
+            }
+
+            Transform transform = body.Transform;
+            Vector3 position = simulated.Position;
+            Quaternion rotation = simulated.Orientation;
+            if (position != transform.Position || rotation != transform.Rotation)
+            {
+                transform.Position = position;
+                transform.Rotation = rotation;
+            }
+
+            body.SyncedVersion = transform.Version;
+        }
+    }
+
+    /// <summary>Keeps trigger volumes out of the contact solver: they only report overlaps.</summary>
+    private sealed class TriggerPairFilter : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
+            !(proxyA is IColliderShape a && a.Owner.IsTrigger) && !(proxyB is IColliderShape b && b.Owner.IsTrigger)
+            && !(proxyA is IColliderShape c && c.Owner is CharacterController) && !(proxyB is IColliderShape d && d.Owner is CharacterController);
+    }
+}
