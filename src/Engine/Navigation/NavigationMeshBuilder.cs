@@ -176,10 +176,12 @@ internal static class NavigationMeshBuilder
             var distance = new int[_count];
             for (int cell = 0; cell < _count; cell++)
             {
+                // An edge cell misses a neighbour across a side or across a corner.
                 bool edge = false;
                 for (int direction = 0; direction < 4; direction++)
                 {
-                    edge |= Neighbour(cell, direction) == -1;
+                    int side = Neighbour(cell, direction);
+                    edge |= side == -1 || Neighbour(side, (direction + 1) % 4) == -1 || Neighbour(side, (direction + 3) % 4) == -1;
                 }
 
                 distance[cell] = edge ? 0 : int.MaxValue / 2;
