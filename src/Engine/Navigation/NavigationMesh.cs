@@ -261,6 +261,20 @@ public sealed class NavigationMesh
 
             if (next == -1)
             {
+                // At a corner shared with polygons that only touch this one there, the way on
+                // may lie in one of those: look a hair along the move among the near polygons.
+                float length = MathF.Sqrt((dx * dx) + (dz * dz));
+                float probeX = exitX + (dx / length * Epsilon * 4f);
+                float probeZ = exitZ + (dz / length * Epsilon * 4f);
+                next = TouchingPolygon(current, probeX, probeZ, SurfaceHeight(current, exitX, exitZ));
+                if (next != -1)
+                {
+                    current = next;
+                    px = exitX;
+                    pz = exitZ;
+                    continue;
+                }
+
                 px = Math.Clamp(to.X, p.MinX, p.MaxX);
                 pz = Math.Clamp(to.Z, p.MinZ, p.MaxZ);
                 break;
@@ -273,6 +287,39 @@ public sealed class NavigationMesh
 
         result = new Vector3(px, SurfaceHeight(current, px, pz), pz);
         return current;
+    }
+
+    // A neighbour, or a neighbour's neighbour, of `polygon` that holds (x, z) at about `height`.
+    private int TouchingPolygon(int polygon, float x, float z, float height)
+    {
+        ref Polygon p = ref Polygons[polygon];
+        for (int l = p.LinkStart, end = p.LinkStart + p.LinkCount; l < end; l++)
+        {
+            int neighbour = _links[l].Neighbour;
+            if (Holds(neighbour, x, z, height))
+            {
+                return neighbour;
+            }
+
+            ref Polygon n = ref Polygons[neighbour];
+            for (int m = n.LinkStart, last = n.LinkStart + n.LinkCount; m < last; m++)
+            {
+                int further = _links[m].Neighbour;
+                if (further != polygon && Holds(further, x, z, height))
+                {
+                    return further;
+                }
+            }
+        }
+
+        return -1;
+    }
+
+    private bool Holds(int polygon, float x, float z, float height)
+    {
+        ref Polygon p = ref Polygons[polygon];
+        return x >= p.MinX && x <= p.MaxX && z >= p.MinZ && z <= p.MaxZ
+            && MathF.Abs(SurfaceHeight(polygon, x, z) - height) <= Settings.StepHeight + Settings.CellHeight;
     }
 
     private int LinkedPolygon(int polygon, int side, float along)
