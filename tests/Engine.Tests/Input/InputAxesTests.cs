@@ -209,3 +209,15 @@ public sealed class InputAxesTests
             seen);
     }
 }
+
+/// <summary>The shipped bindings file reads without a fault and binds what the built-in defaults bind.</summary>
+public sealed class ShippedBindingsTests
+{
+    [Fact]
+    public void The_game_s_bindings_file_matches_the_built_in_defaults()
+    {
+        string text = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", InputBindings.FileName));
+
+        Assert.Equal(InputBindings.Defaults().ToJson(), InputBindings.Parse(text).ToJson());
+    }
+}
