@@ -27,11 +27,12 @@ public sealed class RectLayout : Component
     [NotSceneData]
     public ScreenRect Rect { get; internal set; }
 
-    /// <summary>Fills the parent, inset by nothing.</summary>
+    /// <summary>Fills the parent; a negative size then insets it evenly on both sides.</summary>
     public RectLayout Stretch()
     {
         AnchorMin = Vector2.Zero;
         AnchorMax = Vector2.One;
+        Pivot = new Vector2(0.5f, 0.5f);
         Size = Vector2.Zero;
         Position = Vector2.Zero;
         return this;
