@@ -5,12 +5,6 @@ public sealed class Text : Widget
 {
     private readonly TextLayout _layout = new();
 
-    public Text()
-    {
-        // Labels sit on buttons and panels; they should not take the pointer from them.
-        BlocksPointer = false;
-    }
-
     /// <summary>The string shown; the game sets it ("500", "02:05").</summary>
     public string Value = "";
 
@@ -23,8 +17,11 @@ public sealed class Text : Widget
     /// <summary>Breaks lines at spaces to fit the width; off, only '\n' breaks.</summary>
     public bool Wrap = true;
 
-    /// <summary>The lines of the last layout as ranges of <see cref="Value"/>.</summary>
-    internal IReadOnlyList<TextLine> Lines => _layout.Lines;
+    public Text()
+    {
+        // Labels sit on buttons and panels; they should not take the pointer from them.
+        BlocksPointer = false;
+    }
 
     internal override void Draw(WidgetSystem system, ScreenRect rect)
     {
