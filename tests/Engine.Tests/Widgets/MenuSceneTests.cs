@@ -27,7 +27,7 @@ public sealed class MenuSceneTests : IDisposable
         Assert.Empty(_host.Log.Lines);
         Assert.Equal(new ScreenRect(480f, 280f, 320f, 80f), _host.World.Find("Canvas/Levels/Level2")!.GetComponent<RectLayout>()!.Rect);
         Assert.Equal(new ScreenRect(20f, 640f, 160f, 60f), _host.World.Find("Canvas/Levels/Back")!.GetComponent<RectLayout>()!.Rect);
-        Assert.Contains(_host.World.Widgets.DrawList.Commands().Select(c => c.TextSpan.ToString()), s => s == "Level 2");
+        Assert.Contains(_host.World.Widgets.DrawList.ToList().Select(c => c.TextSpan.ToString()), s => s == "Level 2");
     }
 
     [Fact]

@@ -221,4 +221,62 @@ public sealed class PointerEventTests
 
         Assert.Equal(["HudButton"], _probe.Calls);
     }
+
+    [Fact]
+    public void A_finger_tap_clicks_like_the_mouse()
+    {
+        _canvas.SpawnButton("Play", 100f, 100f, 200f, 50f, _probe);
+        _host.Input.MousePosition = new Vector2(900f, 600f);
+
+        _host.Input.TouchDown(1, new Vector2(150f, 120f));
+        _host.Step();
+        _host.Input.TouchUp(1);
+        _host.RunFrames(2);
+
+        Assert.Equal(["Play"], _probe.Calls);
+    }
+
+    [Fact]
+    public void The_scene_s_own_hooks_see_the_pointer_over_a_widget_in_the_frame_it_arrives()
+    {
+        _canvas.SpawnImage("Panel", 100f, 100f, 200f, 50f);
+        PointerWatcher watcher = _host.World.Spawn("Watcher").Add<PointerWatcher>();
+        _host.Step();
+
+        _host.Input.MoveMouseTo(new Vector2(150f, 120f));
+        _host.Step();
+        _host.Input.MoveMouseTo(new Vector2(500f, 500f));
+        _host.Step();
+
+        Assert.Equal([false, true, false], watcher.Seen);
+    }
+
+    [Fact]
+    public void A_value_binding_that_fails_is_logged_and_the_next_one_still_runs()
+    {
+        Slider slider = _canvas.SpawnWidget("Volume", 100f, 100f, 200f, 20f).Add<Slider>();
+        slider.OnValueChanged.Add(EventBinding.Create(_host.World.Spawn("Broken").Add<LightSwitch>(), nameof(LightSwitch.SetSpeed), 0f));
+        slider.OnValueChanged.Add(EventBinding.Create(_host.World.Spawn("Jammed").Add<JammedVolume>(), nameof(JammedVolume.SetVolume), 0f));
+        slider.OnValueChanged.Add(EventBinding.Create(_probe, nameof(MenuProbe.SetVolume), 0f));
+        LightSwitch fan = _host.World.Find("Broken")!.GetComponent<LightSwitch>()!;
+
+        slider.Value = 0.5f;
+
+        Assert.Equal(0.5f, fan.Speed);
+        Assert.Equal(["SetVolume(0.5)"], _probe.Calls);
+        Assert.StartsWith("Bound call JammedVolume.SetVolume(0.5) on 'Jammed' failed: System.InvalidOperationException: the knob is stuck", Assert.Single(_host.Log.Lines), StringComparison.Ordinal);
+    }
+
+    /// <summary>Reads whether a widget holds the pointer in its every-frame step, as the scene's pointer-over does.</summary>
+    public sealed class PointerWatcher : Behaviour
+    {
+        public List<bool> Seen { get; } = [];
+
+        protected internal override void OnFrame() => Seen.Add(World.Widgets.IsPointerOverWidget());
+    }
+
+    public sealed class JammedVolume : Behaviour
+    {
+        public void SetVolume(float volume) => throw new InvalidOperationException("the knob is stuck");
+    }
 }

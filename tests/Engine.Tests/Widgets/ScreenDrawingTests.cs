@@ -16,7 +16,7 @@ public sealed class ScreenDrawingTests
 
         _host.Step();
 
-        DrawCommand drawn = Assert.Single(_host.World.Screen.Commands.Commands());
+        DrawCommand drawn = Assert.Single(_host.World.Screen.Commands.ToList());
         Assert.Equal(DrawCommandKind.Quad, drawn.Kind);
         Assert.Equal(new ScreenRect(384f, 292f, 32f, 16f), drawn.Rect);
         Assert.Same(cross, drawn.Texture);
@@ -50,7 +50,7 @@ public sealed class ScreenDrawingTests
         screen.DrawRect(new ScreenRect(10f, 10f, 4f, 4f), Color.Red);
         screen.DrawText(new ScreenRect(0f, 0f, 200f, 40f), "02:05", 20f, Color.White, TextAlignment.TopRight);
 
-        List<DrawCommand> drawn = screen.Commands.Commands();
+        List<DrawCommand> drawn = screen.Commands.ToList();
         Assert.Equal([DrawCommandKind.Quad, DrawCommandKind.Text], drawn.Select(c => c.Kind));
         Assert.Equal((Color.Red, new ScreenRect(10f, 10f, 4f, 4f)), (drawn[0].Color, drawn[0].Rect));
         Assert.Equal(("02:05", new ScreenRect(150f, 0f, 50f, 25f)), (drawn[1].TextSpan.ToString(), drawn[1].Rect));

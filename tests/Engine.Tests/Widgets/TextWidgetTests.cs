@@ -16,7 +16,7 @@ public sealed class TextWidgetTests
     private List<DrawCommand> Drawn()
     {
         _host.Step();
-        return _host.World.Widgets.DrawList.Commands();
+        return _host.World.Widgets.DrawList.ToList();
     }
 
     [Theory]

@@ -17,7 +17,7 @@ public sealed class WidgetDrawingTests
     private List<DrawCommand> Drawn()
     {
         _host.Step();
-        return _host.World.Widgets.DrawList.Commands();
+        return _host.World.Widgets.DrawList.ToList();
     }
 
     [Theory]

@@ -62,7 +62,7 @@ internal static class WidgetFixtures
         host.RunFrames(2);
     }
 
-    public static List<DrawCommand> Commands(this DrawList list)
+    public static List<DrawCommand> ToList(this DrawList list)
     {
         var commands = new List<DrawCommand>();
         foreach (DrawCommand command in list.Commands)
