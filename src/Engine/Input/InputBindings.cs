@@ -138,6 +138,24 @@ public sealed class InputBindings
     {
         InputBindings parsed = JsonSerializer.Deserialize<InputBindings>(json, FileOptions)
             ?? throw new JsonException("the file holds null instead of bindings");
+
+        // A null written where a list belongs would fault every frame that reads the name: refuse it here.
+        foreach ((string name, AxisBinding? axis) in parsed.Axes ?? throw new JsonException("\"Axes\" is null"))
+        {
+            if (axis is null || axis.Negative is null || axis.Positive is null || axis.NegativeButtons is null || axis.PositiveButtons is null)
+            {
+                throw new JsonException($"axis '{name}' has null where a binding or a list belongs");
+            }
+        }
+
+        foreach ((string name, ButtonBinding? button) in parsed.Buttons ?? throw new JsonException("\"Buttons\" is null"))
+        {
+            if (button is null || button.Keys is null || button.Gamepad is null || button.Mouse is null)
+            {
+                throw new JsonException($"button '{name}' has null where a binding or a list belongs");
+            }
+        }
+
         var result = new InputBindings();
         result.Overlay(parsed);
         return result;
@@ -148,12 +166,12 @@ public sealed class InputBindings
     {
         foreach ((string name, AxisBinding axis) in other.Axes)
         {
-            Axes[name] = axis ?? throw new JsonException($"axis '{name}' is null");
+            Axes[name] = axis;
         }
 
         foreach ((string name, ButtonBinding button) in other.Buttons)
         {
-            Buttons[name] = button ?? throw new JsonException($"button '{name}' is null");
+            Buttons[name] = button;
         }
     }
 

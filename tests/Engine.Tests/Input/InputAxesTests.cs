@@ -151,6 +151,8 @@ public sealed class InputAxesTests
     [InlineData("""{ "Buttons": { "Jump": { "Keys": ["Spacebar"] } } }""")]
     [InlineData("""{ "Buttons": { "Jump": { "Key": ["Space"] } } }""")]
     [InlineData("""{ "Buttons": [ """)]
+    [InlineData("""{ "Buttons": { "Jump": { "Keys": null } } }""")]
+    [InlineData("""{ "Axes": null }""")]
     public void A_broken_bindings_file_is_one_log_line_and_the_defaults_are_used(string text)
     {
         using var content = new ContentFolder();
