@@ -12,6 +12,10 @@ public sealed class WidgetSystem
 {
     private const float NavigationThreshold = 0.5f;
 
+    // Holding a direction steps again after a pause, then steadily, in real seconds.
+    private const double RepeatDelay = 0.4;
+    private const double RepeatInterval = 0.12;
+
     private readonly World _world;
     private readonly List<Canvas> _canvases = [];
     private readonly List<Canvas> _ordered = [];
@@ -22,8 +26,8 @@ public sealed class WidgetSystem
     private Selectable? _selected;
     private Panel? _panelLastFrame;
     private bool _pointerWasDown;
-    private float _lastHorizontal;
-    private float _lastVertical;
+    private int _heldDirection;
+    private double _nextRepeat;
 
     internal WidgetSystem(World world)
     {
@@ -271,12 +275,20 @@ public sealed class WidgetSystem
     private bool HandleNavigation()
     {
         InputState input = _world.Input;
-        float horizontal = input.GetAxisRaw("Horizontal");
-        float vertical = input.GetAxisRaw("Vertical");
-        int horizontalStep = Edge(horizontal, _lastHorizontal);
-        int verticalStep = Edge(vertical, _lastVertical);
-        _lastHorizontal = horizontal;
-        _lastVertical = vertical;
+        int direction = HeldDirection(input);
+        int push = 0;
+        double now = _world.Clock.RealTime;
+        if (direction != _heldDirection)
+        {
+            push = direction;
+            _heldDirection = direction;
+            _nextRepeat = now + RepeatDelay;
+        }
+        else if (direction != 0 && now >= _nextRepeat - SequenceScheduler.Tolerance)
+        {
+            push = direction;
+            _nextRepeat = now + RepeatInterval;
+        }
 
         bool changed = false;
         if (_selected is not null && !IsNavigable(_selected))
@@ -291,10 +303,10 @@ public sealed class WidgetSystem
             return changed;
         }
 
-        if (horizontalStep != 0 || verticalStep != 0)
+        if (push != 0)
         {
-            bool sideways = verticalStep == 0;
-            int step = sideways ? horizontalStep : verticalStep;
+            bool sideways = Math.Abs(push) == 1;
+            int step = Math.Sign(push);
             if (_selected is null)
             {
                 _selected = FirstControl();
@@ -303,8 +315,8 @@ public sealed class WidgetSystem
             else if (!_selected.Step(step, sideways))
             {
                 // Screen y grows downward, so "up" is −y.
-                Vector2 direction = sideways ? new Vector2(step, 0f) : new Vector2(0f, -step);
-                _selected = Nearest(_selected, direction) ?? _selected;
+                Vector2 towards = sideways ? new Vector2(step, 0f) : new Vector2(0f, -step);
+                _selected = Nearest(_selected, towards) ?? _selected;
                 changed = true;
             }
             else
@@ -333,11 +345,17 @@ public sealed class WidgetSystem
         return changed;
     }
 
-    private static int Edge(float value, float last)
+    /// <summary>The direction pushed: ±1 sideways, ±2 up or down (up positive), 0 for none; up and down win a diagonal.</summary>
+    private static int HeldDirection(InputState input)
     {
-        int now = value >= NavigationThreshold ? 1 : value <= -NavigationThreshold ? -1 : 0;
-        int before = last >= NavigationThreshold ? 1 : last <= -NavigationThreshold ? -1 : 0;
-        return now != before ? now : 0;
+        float vertical = input.GetAxisRaw("Vertical");
+        if (MathF.Abs(vertical) >= NavigationThreshold)
+        {
+            return vertical > 0f ? 2 : -2;
+        }
+
+        float horizontal = input.GetAxisRaw("Horizontal");
+        return MathF.Abs(horizontal) >= NavigationThreshold ? (horizontal > 0f ? 1 : -1) : 0;
     }
 
     private bool IsNavigable(Selectable selectable)

@@ -175,6 +175,36 @@ public sealed class NavigationTests
     }
 
     [Fact]
+    public void Holding_a_direction_steps_again_after_a_pause_and_then_steadily()
+    {
+        SceneObject list = _canvas.SpawnWidget("List", 0f, 0f, 1280f, 720f);
+        list.Add<Panel>();
+        for (int i = 1; i <= 6; i++)
+        {
+            list.SpawnButton($"Row{i}", 100f, i * 60f);
+        }
+
+        _host.Step();
+        var seen = new List<string?>();
+        _host.Input.Hold(Key.Down);
+        _host.Step();
+        seen.Add(Widgets.Selected?.Name);
+
+        // 0.4 s before the first repeat, then one every 0.12 s (eight frames at 60 a second).
+        foreach (double wait in new[] { 0.3, 0.15, 0.05, 0.1, 0.1 })
+        {
+            _host.RunSeconds(wait);
+            seen.Add(Widgets.Selected?.Name);
+        }
+
+        _host.Input.Release(Key.Down);
+        _host.RunSeconds(0.5);
+        seen.Add(Widgets.Selected?.Name);
+
+        Assert.Equal(["Row1", "Row1", "Row2", "Row2", "Row3", "Row4", "Row4"], seen);
+    }
+
+    [Fact]
     public void Keys_do_not_navigate_while_the_cursor_is_locked_for_mouse_look()
     {
         SpawnLevelPanel(_canvas, out _);
