@@ -20,7 +20,7 @@ public sealed partial class World
         Content = services.Content ?? ContentLibrary.Empty;
         Random = new RandomSource(services.RandomSeed);
         Application = new Application(this, services.Platform, services.PackageIdentifier, services.UrlOpener);
-        Input = new InputState();
+        Input = new InputState(Log, InputBindings.Load(Content, Log));
         Clock = new GameClock();
         Objects = new ObjectRegistry();
         Lifecycle = new ObjectLifecycle(this);

@@ -4,7 +4,8 @@ namespace Hushabye.Engine;
 
 /// <summary>
 /// Input for the headless host, scripted by a test: keys and buttons held until released (or
-/// tapped for one frame), pointer motion for the next frame only, touches as given.
+/// tapped for one frame), pointer motion for the next frame only, touches as given or as fingers
+/// put down, moved and lifted, and a gamepad.
 /// </summary>
 public sealed class ScriptedInput : IInputDevice
 {
@@ -12,11 +13,63 @@ public sealed class ScriptedInput : IInputDevice
     private readonly bool[] _buttons = new bool[InputSnapshot.ButtonCount];
     private readonly List<Key> _tappedKeys = [];
     private readonly List<MouseButton> _tappedButtons = [];
+    private readonly List<GamepadButton> _tappedPadButtons = [];
     private readonly List<Touch> _touches = [];
+    private readonly List<Finger> _fingers = [];
+    private readonly GamepadState _gamepad = new();
     private Vector2 _pendingDelta;
     private float _pendingScroll;
 
+    /// <summary>Where the pointer is; setting it moves it without reporting motion.</summary>
     public Vector2 MousePosition { get; set; }
+
+    /// <summary>Whether a gamepad is plugged in; pressing its buttons or sticks plugs one in.</summary>
+    public bool GamepadConnected
+    {
+        get => _gamepad.Connected;
+        set => _gamepad.Connected = value;
+    }
+
+    public void Hold(GamepadButton button)
+    {
+        _gamepad.Connected = true;
+        _gamepad.Buttons[(int)button] = true;
+    }
+
+    public void Release(GamepadButton button) => _gamepad.Buttons[(int)button] = false;
+
+    /// <summary>Down for the next frame, up in the one after.</summary>
+    public void Tap(GamepadButton button)
+    {
+        Hold(button);
+        _tappedPadButtons.Add(button);
+    }
+
+    /// <summary>Holds a stick or trigger at a value until changed.</summary>
+    public void SetGamepadAxis(GamepadAxis axis, float value)
+    {
+        _gamepad.Connected = true;
+        _gamepad.Axes[(int)axis] = value;
+    }
+
+    /// <summary>Holds the left stick (x right, y up) until changed.</summary>
+    public void SetLeftStick(Vector2 value)
+    {
+        SetGamepadAxis(GamepadAxis.LeftX, value.X);
+        SetGamepadAxis(GamepadAxis.LeftY, value.Y);
+    }
+
+    /// <summary>Moves the pointer to <paramref name="position"/>, reporting the motion in the next frame.</summary>
+    public void MoveMouseTo(Vector2 position) => MoveMouse(position - MousePosition);
+
+    /// <summary>Puts a finger down: it begins in the next frame and stays until lifted.</summary>
+    public void TouchDown(int id, Vector2 position) => _fingers.Add(new Finger(id, position));
+
+    /// <summary>Moves a finger that is down; the next frame reports the motion since the last one.</summary>
+    public void TouchMove(int id, Vector2 position) => FindFinger(id).Position = position;
+
+    /// <summary>Lifts a finger: the next frame reports it ended, the one after no longer has it.</summary>
+    public void TouchUp(int id) => FindFinger(id).Lifted = true;
 
     public void Hold(Key key) => _keys[(int)key] = true;
 
@@ -66,6 +119,8 @@ public sealed class ScriptedInput : IInputDevice
         next.MouseDelta = _pendingDelta;
         next.ScrollDelta = _pendingScroll;
         next.Touches.AddRange(_touches);
+        next.Gamepad.CopyFrom(_gamepad);
+        CaptureFingers(next.Touches);
         _pendingDelta = Vector2.Zero;
         _pendingScroll = 0f;
 
@@ -79,7 +134,53 @@ public sealed class ScriptedInput : IInputDevice
             _buttons[(int)button] = false;
         }
 
+        foreach (GamepadButton button in _tappedPadButtons)
+        {
+            _gamepad.Buttons[(int)button] = false;
+        }
+
         _tappedKeys.Clear();
         _tappedButtons.Clear();
+        _tappedPadButtons.Clear();
+    }
+
+    private void CaptureFingers(List<Touch> touches)
+    {
+        for (int i = 0; i < _fingers.Count; i++)
+        {
+            Finger finger = _fingers[i];
+            Vector2 delta = finger.Reported ? finger.Position - finger.LastReported : Vector2.Zero;
+            TouchPhase phase = !finger.Reported ? TouchPhase.Began
+                : finger.Lifted ? TouchPhase.Ended
+                : delta != Vector2.Zero ? TouchPhase.Moved
+                : TouchPhase.Stationary;
+            touches.Add(new Touch(finger.Id, finger.Position, delta, phase));
+            finger.Reported = true;
+            finger.LastReported = finger.Position;
+        }
+
+        _fingers.RemoveAll(static f => f.Lifted && f.Reported);
+    }
+
+    private Finger FindFinger(int id)
+    {
+        foreach (Finger finger in _fingers)
+        {
+            if (finger.Id == id && !finger.Lifted)
+            {
+                return finger;
+            }
+        }
+
+        throw new InvalidOperationException($"finger {id} is not down");
+    }
+
+    private sealed class Finger(int id, Vector2 position)
+    {
+        public int Id { get; } = id;
+        public Vector2 Position { get; set; } = position;
+        public Vector2 LastReported { get; set; }
+        public bool Reported { get; set; }
+        public bool Lifted { get; set; }
     }
 }

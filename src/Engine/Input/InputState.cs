@@ -3,16 +3,29 @@ using System.Numerics;
 namespace Hushabye.Engine;
 
 /// <summary>
-/// What the player is doing this frame: keys, mouse, touches, and the cursor lock the game asks
-/// for. The host's device is read once at the start of each frame, so a frame sees one state.
+/// What the player is doing this frame: keys, mouse, gamepad, touches, named axes and buttons,
+/// and the cursor lock the game asks for. The host's device is read once at the start of each
+/// frame, so a frame sees one state.
 /// </summary>
 public sealed class InputState
 {
+    private readonly ILog? _log;
+    private readonly HashSet<string> _reportedAxes = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _reportedButtons = new(StringComparer.Ordinal);
     private InputSnapshot _current = new();
     private InputSnapshot _previous = new();
 
+    public InputState(ILog? log = null, InputBindings? bindings = null)
+    {
+        _log = log;
+        Bindings = bindings ?? InputBindings.Defaults();
+    }
+
     /// <summary>The device the host feeds in; none means no input at all.</summary>
     public IInputDevice? Device { get; set; }
+
+    /// <summary>The names <see cref="GetAxis"/> and <see cref="GetButton"/> read; an options menu may change them.</summary>
+    public InputBindings Bindings { get; set; }
 
     /// <summary>The lock the game wants; the host applies it to the real cursor.</summary>
     public CursorLockMode CursorLock { get; set; }
@@ -27,6 +40,8 @@ public sealed class InputState
     public IReadOnlyList<Touch> Touches => _current.Touches;
 
     public int TouchCount => _current.Touches.Count;
+
+    public GamepadState Gamepad => _current.Gamepad;
 
     public bool IsKeyDown(Key key) => _current.Keys[(int)key];
 
@@ -44,7 +59,59 @@ public sealed class InputState
     public bool WasMouseButtonReleased(MouseButton button) =>
         !_current.MouseButtons[(int)button] && _previous.MouseButtons[(int)button];
 
+    public bool IsGamepadButtonDown(GamepadButton button) => _current.Gamepad.Buttons[(int)button];
+
+    public bool WasGamepadButtonPressed(GamepadButton button) =>
+        _current.Gamepad.Buttons[(int)button] && !_previous.Gamepad.Buttons[(int)button];
+
+    public bool WasGamepadButtonReleased(GamepadButton button) =>
+        !_current.Gamepad.Buttons[(int)button] && _previous.Gamepad.Buttons[(int)button];
+
+    public float GetGamepadAxis(GamepadAxis axis) => _current.Gamepad.Axes[(int)axis];
+
     public Touch GetTouch(int index) => _current.Touches[index];
+
+    /// <summary>
+    /// The named axis this frame. There is no smoothing: this is the same value as
+    /// <see cref="GetAxisRaw"/>. An unknown name is logged once and reads 0.
+    /// </summary>
+    public float GetAxis(string name) => GetAxisRaw(name);
+
+    /// <summary>The named axis this frame, unsmoothed: see <see cref="AxisSource"/> for what each source gives.</summary>
+    public float GetAxisRaw(string name)
+    {
+        if (!Bindings.Axes.TryGetValue(name, out AxisBinding? axis))
+        {
+            // Once per name: a misspelt axis read every frame must not flood the log.
+            if (_reportedAxes.Add(name))
+            {
+                _log?.Write($"Input axis '{name}' is not bound; it reads 0");
+            }
+
+            return 0f;
+        }
+
+        float value = axis.Source switch
+        {
+            AxisSource.MouseX => _current.MouseDelta.X * axis.Sensitivity,
+            // Screen pixels grow downward; moving the mouse up reads positive, as mouse look expects.
+            AxisSource.MouseY => -_current.MouseDelta.Y * axis.Sensitivity,
+            AxisSource.MouseWheel => _current.ScrollDelta * axis.Sensitivity,
+            _ => KeyAxis(axis, _current),
+        };
+        return axis.Invert ? -value : value;
+    }
+
+    /// <summary>True while any key or button bound to the name is held. An unknown name is logged once and reads false.</summary>
+    public bool GetButton(string name) => FindButton(name) is { } button && IsHeld(button, _current);
+
+    /// <summary>True in the frame the named button went down.</summary>
+    public bool GetButtonDown(string name) =>
+        FindButton(name) is { } button && IsHeld(button, _current) && !IsHeld(button, _previous);
+
+    /// <summary>True in the frame the named button came up.</summary>
+    public bool GetButtonUp(string name) =>
+        FindButton(name) is { } button && !IsHeld(button, _current) && IsHeld(button, _previous);
 
     internal void BeginFrame()
     {
@@ -60,6 +127,79 @@ public sealed class InputState
         _current.Touches.Clear();
         _current.MouseDelta = Vector2.Zero;
         _current.ScrollDelta = 0f;
+        _current.Gamepad.Clear();
         Device.Capture(_current);
+    }
+
+    private static float KeyAxis(AxisBinding axis, InputSnapshot snapshot)
+    {
+        float keys = (AnyHeld(axis.Positive, axis.PositiveButtons, snapshot) ? 1f : 0f)
+            - (AnyHeld(axis.Negative, axis.NegativeButtons, snapshot) ? 1f : 0f);
+        if (keys != 0f || axis.Stick is not { } stick || !snapshot.Gamepad.Connected)
+        {
+            return keys;
+        }
+
+        float value = snapshot.Gamepad.Axes[(int)stick];
+        return MathF.Abs(value) > axis.DeadZone ? value : 0f;
+    }
+
+    private static bool AnyHeld(List<Key> keys, List<GamepadButton> buttons, InputSnapshot snapshot)
+    {
+        for (int i = 0; i < keys.Count; i++)
+        {
+            if (snapshot.Keys[(int)keys[i]])
+            {
+                return true;
+            }
+        }
+
+        return snapshot.Gamepad.Connected && AnyHeld(buttons, snapshot.Gamepad);
+    }
+
+    private static bool AnyHeld(List<GamepadButton> buttons, GamepadState gamepad)
+    {
+        for (int i = 0; i < buttons.Count; i++)
+        {
+            if (gamepad.Buttons[(int)buttons[i]])
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool IsHeld(ButtonBinding button, InputSnapshot snapshot)
+    {
+        if (AnyHeld(button.Keys, button.Gamepad, snapshot))
+        {
+            return true;
+        }
+
+        for (int i = 0; i < button.Mouse.Count; i++)
+        {
+            if (snapshot.MouseButtons[(int)button.Mouse[i]])
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private ButtonBinding? FindButton(string name)
+    {
+        if (Bindings.Buttons.TryGetValue(name, out ButtonBinding? button))
+        {
+            return button;
+        }
+
+        if (_reportedButtons.Add(name))
+        {
+            _log?.Write($"Input button '{name}' is not bound; it reads false");
+        }
+
+        return null;
     }
 }

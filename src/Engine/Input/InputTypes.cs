@@ -41,6 +41,67 @@ public enum CursorLockMode
     Confined,
 }
 
+/// <summary>The buttons of a gamepad, by where they sit: A is the bottom face button, B the right one.</summary>
+public enum GamepadButton
+{
+    A,
+    B,
+    X,
+    Y,
+    LeftShoulder,
+    RightShoulder,
+    Back,
+    Start,
+    LeftStick,
+    RightStick,
+    DPadUp,
+    DPadDown,
+    DPadLeft,
+    DPadRight,
+}
+
+/// <summary>
+/// The analogue inputs of a gamepad. Sticks run from −1 to 1 with x to the right and y up
+/// (pushed away from the player is +1); triggers run from 0 to 1.
+/// </summary>
+public enum GamepadAxis
+{
+    LeftX,
+    LeftY,
+    RightX,
+    RightY,
+    LeftTrigger,
+    RightTrigger,
+}
+
+/// <summary>One gamepad's state for a frame; all zero and released while none is connected.</summary>
+public sealed class GamepadState
+{
+    internal static readonly int ButtonCount = Enum.GetValues<GamepadButton>().Length;
+    internal static readonly int AxisCount = Enum.GetValues<GamepadAxis>().Length;
+
+    public bool Connected { get; set; }
+    public bool[] Buttons { get; } = new bool[ButtonCount];
+    public float[] Axes { get; } = new float[AxisCount];
+
+    public Vector2 LeftStick => new(Axes[(int)GamepadAxis.LeftX], Axes[(int)GamepadAxis.LeftY]);
+    public Vector2 RightStick => new(Axes[(int)GamepadAxis.RightX], Axes[(int)GamepadAxis.RightY]);
+
+    internal void CopyFrom(GamepadState other)
+    {
+        Connected = other.Connected;
+        Array.Copy(other.Buttons, Buttons, Buttons.Length);
+        Array.Copy(other.Axes, Axes, Axes.Length);
+    }
+
+    internal void Clear()
+    {
+        Connected = false;
+        Array.Clear(Buttons);
+        Array.Clear(Axes);
+    }
+}
+
 /// <summary>Everything the devices report for one frame.</summary>
 public sealed class InputSnapshot
 {
@@ -51,8 +112,12 @@ public sealed class InputSnapshot
     public bool[] MouseButtons { get; } = new bool[ButtonCount];
     public Vector2 MousePosition { get; set; }
     public Vector2 MouseDelta { get; set; }
+
+    /// <summary>Wheel steps this frame; positive when turned away from the player.</summary>
     public float ScrollDelta { get; set; }
+
     public List<Touch> Touches { get; } = [];
+    public GamepadState Gamepad { get; } = new();
 
     internal void CopyFrom(InputSnapshot other)
     {
@@ -63,6 +128,7 @@ public sealed class InputSnapshot
         ScrollDelta = other.ScrollDelta;
         Touches.Clear();
         Touches.AddRange(other.Touches);
+        Gamepad.CopyFrom(other.Gamepad);
     }
 }
 
