@@ -17,6 +17,7 @@ public sealed partial class World
     {
         Log = services.Log;
         Settings = services.Settings;
+        Options = services.Options ?? PlayerOptions.InMemory();
         Content = services.Content ?? ContentLibrary.Empty;
         Random = new RandomSource(services.RandomSeed);
         Application = new Application(this, services.Platform, services.PackageIdentifier, services.UrlOpener);
@@ -42,6 +43,7 @@ public sealed partial class World
 
     public ILog Log { get; }
     public SettingsStore Settings { get; }
+    public PlayerOptions Options { get; }
     public ContentLibrary Content { get; }
     public TypeCatalog Types => Content.Types;
     public RandomSource Random { get; }

@@ -5,6 +5,9 @@ public sealed class WorldServices
 {
     public required ILog Log { get; init; }
     public required SettingsStore Settings { get; init; }
+
+    /// <summary>The player's control preferences; defaults kept in memory when null.</summary>
+    public PlayerOptions? Options { get; init; }
     /// <summary>The content folder with the component types it may name; nothing but the engine's types when null.</summary>
     public ContentLibrary? Content { get; init; }
 

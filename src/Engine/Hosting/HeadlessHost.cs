@@ -75,6 +75,11 @@ public sealed class HeadlessHost : Host
             ? new MemorySettingsStore()
             : new FileSettingsStore(System.IO.Path.Combine(_options.SettingsDirectory, FileSettingsStore.FileName), log);
 
+    protected override PlayerOptions CreatePlayerOptions(ILog log) =>
+        _options.SettingsDirectory is null
+            ? PlayerOptions.InMemory()
+            : PlayerOptions.Load(System.IO.Path.Combine(_options.SettingsDirectory, PlayerOptions.FileName), log);
+
     protected override IUrlOpener CreateUrlOpener(ILog log) => Opener;
 
     protected override IInputDevice? CreateInputDevice() => Input;

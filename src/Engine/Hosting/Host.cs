@@ -17,6 +17,8 @@ public abstract class Host : IDisposable
 
     protected abstract IUrlOpener CreateUrlOpener(ILog log);
 
+    protected virtual PlayerOptions CreatePlayerOptions(ILog log) => PlayerOptions.InMemory();
+
     protected abstract IInputDevice? CreateInputDevice();
 
     protected abstract ContentLibrary CreateContent();
@@ -44,6 +46,7 @@ public abstract class Host : IDisposable
         {
             Log = log,
             Settings = CreateSettingsStore(log),
+            Options = CreatePlayerOptions(log),
             Content = CreateContent(),
             UrlOpener = CreateUrlOpener(log),
             Platform = Platform,

@@ -90,48 +90,25 @@ public sealed class FileSettingsStore : SettingsStore
         }
         catch (Exception exception) when (exception is JsonException or IOException or UnauthorizedAccessException)
         {
-            SetAside(exception.Message);
-        }
-    }
-
-    private void SetAside(string reason)
-    {
-        string aside = $"{FilePath}.damaged-{DateTime.UtcNow:yyyyMMdd-HHmmss}-{Guid.NewGuid().ToString("N")[..8]}";
-        try
-        {
-            File.Move(FilePath, aside);
-            _log.Write($"Settings file {FilePath} was damaged ({reason}); set aside as {aside}, starting from empty settings");
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            _log.Write($"Settings file {FilePath} was damaged ({reason}) and could not be set aside ({exception.Message}); starting from empty settings");
+            AtomicFile.SetAside(FilePath, "Settings file", exception.Message, _log);
         }
     }
 
     private void Save()
     {
-        string directory = System.IO.Path.GetDirectoryName(FilePath)!;
-        string temporary = FilePath + ".tmp";
         try
         {
-            Directory.CreateDirectory(directory);
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            AtomicFile.Write(FilePath, stream =>
             {
-                using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+                using var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+                writer.WriteStartObject();
+                foreach ((string key, int value) in _values.OrderBy(pair => pair.Key, StringComparer.Ordinal))
                 {
-                    writer.WriteStartObject();
-                    foreach ((string key, int value) in _values.OrderBy(pair => pair.Key, StringComparer.Ordinal))
-                    {
-                        writer.WriteNumber(key, value);
-                    }
-
-                    writer.WriteEndObject();
+                    writer.WriteNumber(key, value);
                 }
 
-                stream.Flush(flushToDisk: true);
-            }
-
-            File.Move(temporary, FilePath, overwrite: true);
+                writer.WriteEndObject();
+            });
             _writeFailed = false;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)

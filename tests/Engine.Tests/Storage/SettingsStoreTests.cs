@@ -128,3 +128,30 @@ public sealed class SettingsStoreTests
         Assert.NotEqual(1, process.ExitCode);
     }
 }
+
+public sealed class PlayerOptionsTests
+{
+    [Fact]
+    public void Options_round_trip_and_a_damaged_file_falls_back_to_the_defaults()
+    {
+        using var dir = new TempDirectory();
+        string path = dir.File(PlayerOptions.FileName);
+        var log = new MemoryLog();
+
+        PlayerOptions options = PlayerOptions.Load(path, log);
+        Assert.Equal(PlayerOptions.DefaultMouseSensitivity, options.MouseSensitivity);
+        options.MouseSensitivity = 2.5f;
+        options.InvertY = true;
+        options.Save(log);
+
+        PlayerOptions again = PlayerOptions.Load(path, log);
+        Assert.Equal(2.5f, again.MouseSensitivity);
+        Assert.True(again.InvertY);
+
+        File.WriteAllText(path, "{ \"MouseSensitivity\": \"fast\" ");
+        PlayerOptions fallback = PlayerOptions.Load(path, log);
+        Assert.False(fallback.InvertY);
+        Assert.Single(log.Lines, l => l.StartsWith($"Options file {path} was damaged", StringComparison.Ordinal));
+        Assert.Single(Directory.GetFiles(dir.Path, "options.json.damaged-*"));
+    }
+}
