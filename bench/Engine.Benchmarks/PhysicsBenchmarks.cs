@@ -12,6 +12,8 @@ public class PhysicsBenchmarks
 {
     public const int Colliders = 2_000;
     public const int Rays = 1_000;
+    private const float RoomSize = 16f;
+    private const float StoreyHeight = 4f;
 
     private HeadlessHost _house = null!;
     private HeadlessHost _room = null!;
@@ -33,7 +35,9 @@ public class PhysicsBenchmarks
         _directions = new Vector3[Rays];
         for (int i = 0; i < Rays; i++)
         {
-            _origins[i] = new Vector3(Next(random, 0f, 80f), Next(random, 0.2f, 5.8f), Next(random, 0f, 80f));
+            // Inside the house and in the garden a tenth of its width around it.
+            float width = 10f * RoomSize;
+            _origins[i] = new Vector3(Next(random, -0.1f * width, 1.1f * width), Next(random, 0.2f, (2f * StoreyHeight) - 0.2f), Next(random, -0.1f * width, 1.1f * width));
             Vector3 d;
             do
             {
@@ -86,7 +90,7 @@ public class PhysicsBenchmarks
 
     private static float Next(Random random, float min, float max) => min + ((float)random.NextDouble() * (max - min));
 
-    /// <summary>Two floors of rooms, 8 by 8 by 3 units, each with four walls, a floor and furniture.</summary>
+    /// <summary>Two storeys of ten by ten rooms, each with a floor, two walls (its neighbours give the others) and seven pieces of furniture.</summary>
     private static void BuildHouse(World world)
     {
         var random = new Random(3);
@@ -97,14 +101,15 @@ public class PhysicsBenchmarks
             {
                 for (int rz = 0; rz < 10 && count < Colliders; rz++)
                 {
-                    var corner = new Vector3(rx * 8f, storey * 3f, rz * 8f);
-                    Add(world, corner + new Vector3(4f, -0.05f, 4f), new Vector3(8f, 0.1f, 8f), true, ref count);
-                    Add(world, corner + new Vector3(4f, 1.5f, 0f), new Vector3(8f, 3f, 0.2f), true, ref count);
-                    Add(world, corner + new Vector3(0f, 1.5f, 4f), new Vector3(0.2f, 3f, 8f), true, ref count);
+                    var corner = new Vector3(rx * RoomSize, storey * StoreyHeight, rz * RoomSize);
+                    float half = RoomSize / 2f;
+                    Add(world, corner + new Vector3(half, -0.05f, half), new Vector3(RoomSize, 0.1f, RoomSize), true, ref count);
+                    Add(world, corner + new Vector3(half, StoreyHeight / 2f, 0f), new Vector3(RoomSize, StoreyHeight, 0.2f), true, ref count);
+                    Add(world, corner + new Vector3(0f, StoreyHeight / 2f, half), new Vector3(0.2f, StoreyHeight, RoomSize), true, ref count);
                     for (int f = 0; f < 7 && count < Colliders; f++)
                     {
                         var size = new Vector3(Next(random, 0.4f, 1.6f), Next(random, 0.4f, 2f), Next(random, 0.4f, 1.6f));
-                        Vector3 at = corner + new Vector3(Next(random, 1f, 7f), size.Y / 2f, Next(random, 1f, 7f));
+                        Vector3 at = corner + new Vector3(Next(random, 1f, RoomSize - 1f), size.Y / 2f, Next(random, 1f, RoomSize - 1f));
                         // Most furniture stays put; a door or drawer in every other room moves.
                         Add(world, at, size, f != 0 || (rx + rz) % 2 != 0, ref count);
                     }

@@ -199,6 +199,8 @@ internal sealed class QueryTree
                 return RayBox(box, origin, direction, out normal, out lambda);
             case SphereColliderShape sphere:
                 return RaySphere(sphere, origin, direction, out normal, out lambda);
+            case TriangleColliderShape triangle:
+                return RayTriangle(triangle, origin, direction, out normal, out lambda);
             default:
                 bool hit = shape.RayCast(jOrigin, jDirection, out JVector n, out lambda);
                 normal = n;
@@ -268,6 +270,52 @@ internal sealed class QueryTree
         Vector3 local = axis == 0 ? new Vector3(sign, 0f, 0f) : axis == 1 ? new Vector3(0f, sign, 0f) : new Vector3(0f, 0f, sign);
         normal = Vector3.Transform(local, orientation);
         lambda = enter;
+        return true;
+    }
+
+    /// <summary>Both faces of a triangle stop a ray; the normal faces the ray.</summary>
+    private static bool RayTriangle(TriangleColliderShape triangle, Vector3 origin, Vector3 direction, out Vector3 normal, out float lambda)
+    {
+        normal = Vector3.Zero;
+        lambda = 0f;
+        triangle.GetWorldVertices(out JVector ja, out JVector jb, out JVector jc);
+        Vector3 a = ja;
+        Vector3 edge1 = (Vector3)jb - a;
+        Vector3 edge2 = (Vector3)jc - a;
+        Vector3 p = Vector3.Cross(direction, edge2);
+        float determinant = Vector3.Dot(edge1, p);
+        if (MathF.Abs(determinant) < 1e-12f)
+        {
+            return false;
+        }
+
+        float inverse = 1f / determinant;
+        Vector3 s = origin - a;
+        float u = Vector3.Dot(s, p) * inverse;
+        if (u < 0f || u > 1f)
+        {
+            return false;
+        }
+
+        Vector3 q = Vector3.Cross(s, edge1);
+        float v = Vector3.Dot(direction, q) * inverse;
+        if (v < 0f || u + v > 1f)
+        {
+            return false;
+        }
+
+        lambda = Vector3.Dot(edge2, q) * inverse;
+        if (lambda < 0f)
+        {
+            return false;
+        }
+
+        normal = Vector3.Normalize(Vector3.Cross(edge1, edge2));
+        if (Vector3.Dot(normal, direction) > 0f)
+        {
+            normal = -normal;
+        }
+
         return true;
     }
 
