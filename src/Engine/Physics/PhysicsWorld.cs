@@ -492,7 +492,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
     }
 
     /// <summary>Before a query: only what can move without the simulation knowing.</summary>
-    private void SyncMovable()
+    internal void SyncMovable()
     {
         // Runs before every ray: the transforms and their last seen versions sit in two flat
         // arrays so that a check touches one object.

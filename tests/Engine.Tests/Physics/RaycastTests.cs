@@ -201,7 +201,7 @@ public sealed class RaycastTests
     }
 
     [Fact]
-    public void A_mesh_collider_stops_rays_on_its_triangles_where_its_object_stands()
+    public void A_mesh_collider_stops_rays_and_bodies_on_its_triangles_where_its_object_stands()
     {
         using HeadlessHost host = Fixtures.Host();
         var quad = new Mesh
@@ -224,6 +224,11 @@ public sealed class RaycastTests
         Assert.Same(floor, hit.SceneObject);
         Assert.Equal(3f, hit.Distance, 3);
         Assert.False(physics.Raycast(new Vector3(3.5f, 5f, 0f), -Vector3.UnitY, 10f, out _));
+
+        // Bodies stand on it too, from whichever side its triangles were wound.
+        RigidBody crate = host.World.Crate("Crate", new Vector3(1f, 4f, 1f));
+        host.RunSeconds(2);
+        Assert.Equal(2.5f, crate.Transform.Position.Y, 1);
     }
 
     [Fact]
