@@ -60,7 +60,7 @@ public sealed class CharacterController : CapsuleCollider
         }
 
         PhysicsWorld physics = World.Physics;
-        physics.SyncTransforms();
+        physics.SyncMovable();
         Vector3 scale = ScaleOf(transform);
         (float radius, float halfLength) = Dimensions(scale);
         float skin = MathF.Max(SkinWidth, 1e-3f);

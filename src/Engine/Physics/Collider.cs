@@ -94,6 +94,7 @@ public abstract class Collider : Behaviour
     internal JBody? OwnBody { get; set; }
 
     internal int SyncedVersion { get; set; } = -1;
+
     internal Vector3 SyncedScale { get; set; }
     internal bool IsMovable { get; set; }
 

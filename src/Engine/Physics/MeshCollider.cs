@@ -5,8 +5,8 @@ using Jitter2.LinearMath;
 namespace Hushabye.Engine;
 
 /// <summary>
-/// The triangles of a mesh, for static walls and floors. It follows its transform like any
-/// collider without a rigid body, but never moves with one.
+/// The triangles of a mesh, for static walls and floors; both faces are solid. It follows its
+/// transform like any collider without a rigid body, but never moves with one.
 /// </summary>
 public sealed class MeshCollider : Collider
 {
@@ -36,10 +36,17 @@ public sealed class MeshCollider : Collider
             vertices[i] = _mesh.Vertices[i] * scale;
         }
 
-        var triangles = new JTriangle[_mesh.Triangles.Length / 3];
-        for (int i = 0; i < triangles.Length; i++)
+        // The simulation's triangles are solid from one face only; each is added with both
+        // windings so that a wall or floor stops bodies from either side, whatever its mesh's order.
+        int count = _mesh.Triangles.Length / 3;
+        var triangles = new JTriangle[2 * count];
+        for (int i = 0; i < count; i++)
         {
-            triangles[i] = new JTriangle(vertices[_mesh.Triangles[3 * i]], vertices[_mesh.Triangles[(3 * i) + 1]], vertices[_mesh.Triangles[(3 * i) + 2]]);
+            JVector a = vertices[_mesh.Triangles[3 * i]];
+            JVector b = vertices[_mesh.Triangles[(3 * i) + 1]];
+            JVector c = vertices[_mesh.Triangles[(3 * i) + 2]];
+            triangles[2 * i] = new JTriangle(a, b, c);
+            triangles[(2 * i) + 1] = new JTriangle(a, c, b);
         }
 
         var mesh = new TriangleMesh(triangles, ignoreDegenerated: true);

@@ -7,8 +7,7 @@ namespace Hushabye.Engine;
 
 public sealed partial class PhysicsWorld
 {
-    private readonly DynamicTree.RayCastFilterPre _rayPre;
-    private readonly DynamicTree.RayCastFilterPost _rayPost;
+    private readonly Func<RigidBodyShape, bool> _rayAccept;
     private readonly DynamicTree.SweepCastFilterPre _sweepPre;
     private readonly DynamicTree.SweepCastFilterPost _sweepPost;
     private readonly List<IDynamicTreeProxy> _candidates = [];
@@ -51,8 +50,8 @@ public sealed partial class PhysicsWorld
 
         // The tree takes an exclusive bound; the rule is inclusive, with room for rounding.
         float limit = maxDistance + DistanceTolerance(maxDistance);
-        if (!_simulation.DynamicTree.RayCast(origin, unit, limit, _rayPre, _rayPost, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
-            || proxy is not IColliderShape shape)
+        if (!_queryTree.RayCast(origin, unit, limit, _rayAccept, out RigidBodyShape? found, out Vector3 normal, out float lambda)
+            || found is not IColliderShape shape)
         {
             return false;
         }
@@ -65,19 +64,11 @@ public sealed partial class PhysicsWorld
     /// <summary>The slack allowed at the far end of a ray: a few units in the last place of its length.</summary>
     internal static float DistanceTolerance(float distance) => 1e-5f * MathF.Max(1f, distance);
 
-    private bool RayPreFilter(IDynamicTreeProxy proxy)
+    private bool RayAccepts(RigidBodyShape proxy)
     {
-        if (proxy is not IColliderShape shape)
-        {
-            return false;
-        }
-
-        Collider collider = shape.Owner;
+        Collider collider = ((IColliderShape)proxy).Owner;
         return (_rayHitsTriggers || !collider.IsTrigger) && (_rayMask & (1 << collider.SceneObject.Layer)) != 0;
     }
-
-    // The tree reports a ray that starts inside a shape with a zero normal: such a shape is passed through.
-    private bool RayPostFilter(DynamicTree.RayCastResult result) => result.Normal != JVector.Zero;
 
     /// <summary>
     /// Sweeps a capsule standing along y from <paramref name="center"/> along a unit direction,

@@ -20,9 +20,13 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
     private readonly JWorld _simulation;
     private readonly List<Collider> _colliders = [];
     private readonly List<Collider> _movable = [];
+    private Transform[] _movableTransforms = [];
+    private int[] _movableVersions = [];
+    private bool _movableDirty;
     private readonly List<RigidBody> _bodies = [];
     private readonly List<Joint> _joints = [];
     private readonly List<RigidBodyShape> _shapeBuffer = [];
+    private readonly QueryTree _queryTree = new();
     private long _nextId;
     private float _accumulator;
 
@@ -33,8 +37,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
         _simulation.BroadPhaseFilter = new TriggerPairFilter();
         _simulation.SubstepCount = 1;
         _simulation.SolverIterations = (8, 4);
-        _rayPre = RayPreFilter;
-        _rayPost = RayPostFilter;
+        _rayAccept = RayAccepts;
         _sweepPre = SweepPreFilter;
         _sweepPost = SweepPostFilter;
         _beginCollide = OnBeginCollide;
@@ -100,6 +103,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
         if (collider.IsMovable)
         {
             _movable.Add(collider);
+            _movableDirty = true;
         }
 
         if (collider.IsTrigger)
@@ -127,6 +131,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
         collider.Registered = false;
         _colliders.Remove(collider);
         _movable.Remove(collider);
+        _movableDirty = true;
         _triggers.Remove(collider);
     }
 
@@ -169,6 +174,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
             {
                 RemoveOwnBody(collider);
                 _movable.Remove(collider);
+                _movableDirty = true;
                 collider.IsMovable = false;
                 Attach(collider, body, refreshMass: false);
             }
@@ -211,6 +217,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
             if (collider.IsMovable)
             {
                 _movable.Add(collider);
+                _movableDirty = true;
             }
         }
 
@@ -313,6 +320,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
         {
             simulated.AddShape(_shapeBuffer[i], MassInertiaUpdateMode.Preserve);
             collider.Shapes.Add(_shapeBuffer[i]);
+            _queryTree.Add(_shapeBuffer[i]);
         }
 
         collider.OwnBody = simulated;
@@ -322,6 +330,11 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
 
     private void RemoveOwnBody(Collider collider)
     {
+        for (int i = 0; i < collider.Shapes.Count; i++)
+        {
+            _queryTree.Remove(collider.Shapes[i]);
+        }
+
         if (collider.OwnBody is { } simulated)
         {
             _simulation.Remove(simulated);
@@ -350,6 +363,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
                 : new OffsetColliderShape(collider, _shapeBuffer[i], offset, JMatrix.CreateFromQuaternion(turn));
             simulated.AddShape(shape, MassInertiaUpdateMode.Preserve);
             collider.Shapes.Add(shape);
+            _queryTree.Add(shape);
         }
 
         collider.AttachedRigidBody = body;
@@ -369,6 +383,11 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
             {
                 simulated.RemoveShape(collider.Shapes[i], MassInertiaUpdateMode.Preserve);
             }
+        }
+
+        for (int i = 0; i < collider.Shapes.Count; i++)
+        {
+            _queryTree.Remove(collider.Shapes[i]);
         }
 
         collider.Shapes.Clear();
@@ -473,14 +492,60 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
     }
 
     /// <summary>Before a query: only what can move without the simulation knowing.</summary>
-    private void SyncMovable()
+    internal void SyncMovable()
     {
-        for (int i = 0; i < _movable.Count; i++)
+        // Runs before every ray: the transforms and their last seen versions sit in two flat
+        // arrays so that a check touches one object.
+        for (int pass = 0; pass < 4; pass++)
         {
-            SyncCollider(_movable[i]);
+            if (_movableDirty)
+            {
+                RefreshMovableArrays();
+            }
+
+            Transform[] transforms = _movableTransforms;
+            int[] versions = _movableVersions;
+            int count = _movable.Count;
+            for (int i = 0; i < count; i++)
+            {
+                if (transforms[i].Version != versions[i])
+                {
+                    SyncCollider(_movable[i]);
+                    if (_movableDirty)
+                    {
+                        break;
+                    }
+
+                    versions[i] = transforms[i].Version;
+                }
+            }
+
+            if (!_movableDirty)
+            {
+                break;
+            }
         }
 
-        SyncBodies();
+        if (_bodies.Count > 0)
+        {
+            SyncBodies();
+        }
+    }
+
+    private void RefreshMovableArrays()
+    {
+        _movableDirty = false;
+        if (_movableTransforms.Length < _movable.Count)
+        {
+            _movableTransforms = new Transform[Math.Max(16, 2 * _movable.Count)];
+            _movableVersions = new int[_movableTransforms.Length];
+        }
+
+        for (int i = 0; i < _movable.Count; i++)
+        {
+            _movableTransforms[i] = _movable[i].Transform;
+            _movableVersions[i] = _movable[i].SyncedVersion;
+        }
     }
 
     private void SyncBodies()
@@ -503,7 +568,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
             }
 
             body.SyncedVersion = transform.Version;
-            for (int c = 0; c < body.Colliders.Count; c++)
+            for (int c = body.Colliders.Count - 1; c >= 0; c--)
             {
                 Collider collider = body.Colliders[c];
                 if (Collider.ScaleOf(collider.Transform) != collider.SyncedScale)
@@ -511,6 +576,8 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
                     Rebuild(collider);
                 }
             }
+
+            RefitBody(body);
         }
     }
 
@@ -532,6 +599,22 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
         simulated.Position = transform.TransformPoint(collider.Center);
         simulated.Orientation = transform.Rotation;
         collider.SyncedVersion = transform.Version;
+        for (int i = 0; i < collider.Shapes.Count; i++)
+        {
+            _queryTree.Refit(collider.Shapes[i]);
+        }
+    }
+
+    private void RefitBody(RigidBody body)
+    {
+        for (int c = 0; c < body.Colliders.Count; c++)
+        {
+            List<RigidBodyShape> shapes = body.Colliders[c].Shapes;
+            for (int i = 0; i < shapes.Count; i++)
+            {
+                _queryTree.Refit(shapes[i]);
+            }
+        }
     }
 
     private void Simulate(float frameSeconds)
@@ -591,7 +674,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
         for (int i = 0; i < _bodies.Count; i++)
         {
             RigidBody body = _bodies[i];
-            if (body.IsKinematic || body.Body is not { } simulated)
+            if (body.IsKinematic || body.Body is not { } simulated || !simulated.IsActive)
             {
                 continue;
             }
@@ -606,6 +689,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
             }
 
             body.SyncedVersion = transform.Version;
+            RefitBody(body);
         }
     }
 

@@ -201,6 +201,37 @@ public sealed class RaycastTests
     }
 
     [Fact]
+    public void A_mesh_collider_stops_rays_and_bodies_on_its_triangles_where_its_object_stands()
+    {
+        using HeadlessHost host = Fixtures.Host();
+        var quad = new Mesh
+        {
+            Vertices = [new(-1f, 0f, -1f), new(1f, 0f, -1f), new(1f, 0f, 1f), new(-1f, 0f, 1f)],
+            Triangles = [0, 1, 2, 0, 2, 3],
+        };
+        SceneObject floor = null!;
+        host.LoadScene("s", world =>
+        {
+            floor = world.Spawn("Attic");
+            floor.Transform.Position = new Vector3(0f, 2f, 0f);
+            floor.Transform.LocalScale = new Vector3(3f, 1f, 3f);
+            floor.Add<MeshCollider>(c => c.Mesh = quad);
+        });
+        host.Step();
+        PhysicsWorld physics = host.World.Physics;
+
+        Assert.True(physics.Raycast(new Vector3(2.5f, 5f, 2.5f), -Vector3.UnitY, 10f, out RaycastHit hit));
+        Assert.Same(floor, hit.SceneObject);
+        Assert.Equal(3f, hit.Distance, 3);
+        Assert.False(physics.Raycast(new Vector3(3.5f, 5f, 0f), -Vector3.UnitY, 10f, out _));
+
+        // Bodies stand on it too, from whichever side its triangles were wound.
+        RigidBody crate = host.World.Crate("Crate", new Vector3(1f, 4f, 1f));
+        host.RunSeconds(2);
+        Assert.Equal(2.5f, crate.Transform.Position.Y, 1);
+    }
+
+    [Fact]
     public void The_view_ray_and_screen_rays_of_a_camera_go_where_the_camera_looks()
     {
         using HeadlessHost host = Fixtures.Host();

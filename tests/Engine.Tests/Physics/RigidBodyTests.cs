@@ -24,6 +24,45 @@ public sealed class RigidBodyTests
         Assert.True(crate.Velocity.Length() < 0.05f, $"at rest, not {crate.Velocity}");
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_body_takes_its_colliders_whichever_is_added_first_and_children_move_with_it(bool colliderFirst)
+    {
+        using HeadlessHost host = Fixtures.Host();
+        SceneObject bear = null!;
+        SceneObject paw = null!;
+        host.LoadScene("s", world =>
+        {
+            world.Floor();
+            bear = world.Spawn("Bear");
+            bear.Transform.Position = new Vector3(0f, 3f, 0f);
+            if (colliderFirst)
+            {
+                bear.Add<BoxCollider>();
+                bear.Add<RigidBody>();
+            }
+            else
+            {
+                bear.Add<RigidBody>();
+                bear.Add<BoxCollider>();
+            }
+
+            // A paw sticking out to the side, part of the same body.
+            paw = world.Box("Paw", Vector3.Zero, new Vector3(0.5f, 0.5f, 0.5f), parent: bear);
+            paw.Transform.LocalPosition = new Vector3(1f, 0f, 0f);
+        });
+
+        host.RunSeconds(3);
+
+        Assert.Same(bear.GetComponent<RigidBody>(), paw.GetComponent<BoxCollider>()!.AttachedRigidBody);
+        Assert.True(bear.Transform.Position.Y < 1f, $"it fell, to {bear.Transform.Position.Y:0.##}");
+        // A ray straight down onto where the paw ended up meets the paw, not the floor.
+        Vector3 pawAt = paw.Transform.Position;
+        Assert.True(host.World.Physics.Raycast(pawAt + new Vector3(0f, 3f, 0f), -Vector3.UnitY, 5f, out RaycastHit hit));
+        Assert.Same(paw, hit.SceneObject);
+    }
+
     [Fact]
     public void A_kinematic_body_does_not_fall_and_falls_once_it_is_no_longer_kinematic()
     {
