@@ -17,7 +17,9 @@ public enum CollisionFlags
 /// steps no higher than <see cref="StepOffset"/>, walks it up ramps no steeper than
 /// <see cref="SlopeLimit"/> and keeps it on the floor. It is a collider too: rays and trigger
 /// volumes see it, and it counts as a body for triggers. It neither pushes nor is pushed by
-/// rigid bodies. Gravity is the caller's: add it to the motion.
+/// rigid bodies. Gravity is the caller's: add it to the motion. A rigid body on the same object
+/// follows the controller instead of the simulation, and while that body is kinematic the
+/// controller does not move at all (a caught player).
 /// </summary>
 public sealed class CharacterController : CapsuleCollider
 {
@@ -52,6 +54,13 @@ public sealed class CharacterController : CapsuleCollider
     /// <summary>Moves the capsule by <paramref name="motion"/> in world space, as far as the colliders let it.</summary>
     public CollisionFlags Move(Vector3 motion)
     {
+        // A kinematic body on the same object freezes the character where it stands (a caught player).
+        if (SceneObject.GetComponent<RigidBody>() is { IsKinematic: true })
+        {
+            Velocity = Vector3.Zero;
+            return CollisionFlags = CollisionFlags.None;
+        }
+
         Transform transform = Transform;
         if (!IsRegistered)
         {

@@ -110,6 +110,24 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
         {
             InsertById(_triggers, collider);
         }
+
+        if (collider is CharacterController)
+        {
+            DriveOwnBody(collider.SceneObject, driven: true);
+        }
+    }
+
+    /// <summary>
+    /// A rigid body on an object with a character controller is moved by the controller, not
+    /// simulated; its kinematic flag then only freezes the controller.
+    /// </summary>
+    private void DriveOwnBody(SceneObject obj, bool driven)
+    {
+        if (obj.GetComponent<RigidBody>() is { Body: not null } body && body.DrivenByController != driven)
+        {
+            body.DrivenByController = driven;
+            RefreshMotion(body);
+        }
     }
 
     internal void Unregister(Collider collider)
@@ -129,6 +147,11 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
         }
 
         collider.Registered = false;
+        if (collider is CharacterController)
+        {
+            DriveOwnBody(collider.SceneObject, driven: false);
+        }
+
         _colliders.Remove(collider);
         _movable.Remove(collider);
         _movableDirty = true;
@@ -155,6 +178,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
         }
 
         Transform transform = body.Transform;
+        body.DrivenByController = body.SceneObject.GetComponent<CharacterController>() is { IsRegistered: true };
         JBody simulated = _simulation.CreateRigidBody();
         simulated.Tag = body;
         simulated.Position = transform.Position;
@@ -182,7 +206,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
 
         RefreshMass(body);
         RefreshMotion(body);
-        if (!body.IsKinematic)
+        if (!body.FollowsTransform)
         {
             simulated.Velocity = body.Velocity;
             simulated.AngularVelocity = body.AngularVelocity;
@@ -264,7 +288,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
             return;
         }
 
-        if (body.IsKinematic)
+        if (body.FollowsTransform)
         {
             simulated.MotionType = MotionType.Kinematic;
             simulated.Velocity = JVector.Zero;
@@ -562,7 +586,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
             // Moved by the game, not by the simulation: a kinematic body's move, or a teleport.
             simulated.Position = transform.Position;
             simulated.Orientation = transform.Rotation;
-            if (!body.IsKinematic)
+            if (!body.FollowsTransform)
             {
                 simulated.SetActivationState(true);
             }
@@ -653,7 +677,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
         for (int i = 0; i < _bodies.Count; i++)
         {
             RigidBody body = _bodies[i];
-            if (body.PendingAcceleration != Vector3.Zero && body.Body is { } simulated && !body.IsKinematic)
+            if (body.PendingAcceleration != Vector3.Zero && body.Body is { } simulated && !body.FollowsTransform)
             {
                 simulated.Velocity += (JVector)(body.PendingAcceleration * step);
                 simulated.SetActivationState(true);
@@ -674,7 +698,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
         for (int i = 0; i < _bodies.Count; i++)
         {
             RigidBody body = _bodies[i];
-            if (body.IsKinematic || body.Body is not { } simulated || !simulated.IsActive)
+            if (body.FollowsTransform || body.Body is not { } simulated || !simulated.IsActive)
             {
                 continue;
             }

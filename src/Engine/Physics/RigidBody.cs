@@ -33,6 +33,12 @@ public sealed class RigidBody : Behaviour
         }
     }
 
+    /// <summary>A character controller on the same object moves it; the simulation only follows.</summary>
+    internal bool DrivenByController { get; set; }
+
+    /// <summary>The transform leads and the simulated body follows: kinematic, or moved by a controller.</summary>
+    internal bool FollowsTransform => _isKinematic || DrivenByController;
+
     /// <summary>Held by its transform and out of the simulation's reach: a caught player, a bear on its shelf.</summary>
     [SceneData]
     public bool IsKinematic
