@@ -97,4 +97,28 @@ public sealed class PointerOverTests
             Assert.Equal(0, cot.PointerFrames);
         }
     }
+
+    [Fact]
+    public void A_real_widget_over_the_collider_takes_the_pointer_from_it()
+    {
+        (HeadlessHost host, ContactProbe cot, _) = Nursery();
+        using (host)
+        {
+            host.World.Application.SetScreenSize(1280, 720);
+            host.Input.MousePosition = new Vector2(640f, 360f);
+            host.RunFrames(2);
+            Assert.Equal(2, cot.PointerFrames);
+
+            // A pause panel drawn over the middle of the screen.
+            SceneObject canvas = host.World.SpawnCanvas();
+            canvas.SpawnImage("Panel", 540f, 260f, 200f, 200f);
+            host.RunFrames(3);
+
+            Assert.True(host.World.Widgets.IsPointerOverWidget());
+            Assert.InRange(cot.PointerFrames, 2, 3);
+            int before = cot.PointerFrames;
+            host.RunFrames(3);
+            Assert.Equal(before, cot.PointerFrames);
+        }
+    }
 }
