@@ -128,6 +128,22 @@ internal sealed class BindingKind : ValueKind
             }
         }
 
+        if (argument is null)
+        {
+            // A method that takes a value and is given none is fed by the event that calls it (a
+            // slider's value, a toggle's state); called any other way it gets the type's default.
+            for (int slot = first; slot <= last; slot++)
+            {
+                MethodInfo? method = EventBinding.FindMethod(node.ComponentTypeAt(slot), methodName, EventBinding.ArgumentTypes);
+                if (method is not null)
+                {
+                    Type parameter = method.GetParameters()[0].ParameterType;
+                    object value = parameter == typeof(string) ? "" : Activator.CreateInstance(parameter)!;
+                    return new BindingPlan(node.Index, slot, method, value, hasArgument: true);
+                }
+            }
+        }
+
         string wanted = argument is null ? "no argument" : $"{JsonText.Describe(argument.Value)} as its argument";
         string where = componentType?.Name ?? $"no component of {References.Describe(target, node)}";
         string overloads = only < 0 ? "" : EventBinding.Overloads(componentType!, methodName);
