@@ -18,10 +18,10 @@ internal sealed class Heightfield
     private const float TriangleTouch = 1e-5f;
 
     private readonly int[] _head;
-    private int[] _min = new int[1024];
-    private int[] _max = new int[1024];
-    private byte[] _area = new byte[1024];
-    private int[] _next = new int[1024];
+    private int[] _min;
+    private int[] _max;
+    private byte[] _area;
+    private int[] _next;
     private int _count;
     private int _free = -1;
 
@@ -41,6 +41,13 @@ internal sealed class Heightfield
         CellHeight = cellHeight;
         _head = new int[width * depth];
         Array.Fill(_head, -1);
+
+        // A house has a floor or two in most columns: start there rather than grow to it.
+        int capacity = Math.Max(1024, width * depth * 2);
+        _min = new int[capacity];
+        _max = new int[capacity];
+        _area = new byte[capacity];
+        _next = new int[capacity];
     }
 
     public int Width { get; }
