@@ -58,6 +58,14 @@ public class NavigationBenchmarks
         {
             _host.Step();
         }
+
+        foreach (NavigationAgent agent in _host.World.Navigation.Agents)
+        {
+            if (!agent.IsOnNavMesh || agent.GetComponent<Patrol>()!.Reached < 2)
+            {
+                throw new InvalidOperationException($"{agent} is not walking its patrol");
+            }
+        }
     }
 
     [GlobalCleanup]
@@ -80,6 +88,8 @@ public class NavigationBenchmarks
 
         public Vector3[] Points { get; set; } = [];
 
+        public int Reached { get; private set; }
+
         protected override void OnFirstFrame()
         {
             _agent = GetComponent<NavigationAgent>()!;
@@ -91,6 +101,7 @@ public class NavigationBenchmarks
         {
             if (_agent.RemainingDistance < 0.5f)
             {
+                Reached++;
                 _next = (_next + 1) % Points.Length;
                 _agent.SetDestination(Points[_next]);
             }

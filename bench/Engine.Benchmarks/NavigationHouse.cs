@@ -62,7 +62,7 @@ public static class NavigationHouse
     }
 
     /// <summary>A point in room (i, j) of a storey (0 ground, 1 upper).</summary>
-    public static Vector3 RoomCentre(int i, int j, int storey) => new((i * Room) + 5f, storey * Storey, (j * Room) + 3f);
+    public static Vector3 RoomCentre(int i, int j, int storey) => new((i * Room) + 5f, storey * Storey, (j * Room) + 5f);
 
     private static void Slabs(NavigationGeometry geometry, float minX, float minZ, float maxX, float maxZ, float top) =>
         geometry.AddBox(new Vector3(minX, top - Slab, minZ), new Vector3(maxX, top, maxZ), NavigationSurface.Walkable);
