@@ -7,6 +7,41 @@ public sealed class NavigationMeshTests
     [Theory]
     [InlineData(0.3f)]
     [InlineData(0.5f)]
+    public void Every_point_of_the_mesh_keeps_the_radius_from_a_turned_obstacle(float radius)
+    {
+        NavigationGeometry geometry = NavigationScenes.Room(10f);
+        var centre = new Vector3(5f, 0.4f, 5f);
+        var half = new Vector2(1.5f, 0.75f);
+        float yaw = 35f * MathF.PI / 180f;
+        geometry.AddBox(centre, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw), new Vector3(half.X * 2f, 0.8f, half.Y * 2f), NavigationSurface.Obstacle);
+        NavigationMesh mesh = NavigationMesh.Bake(geometry, new NavigationBuildSettings { AgentRadius = radius });
+
+        float nearest = float.PositiveInfinity;
+        for (int p = 0; p < mesh.PolygonCount; p++)
+        {
+            (float minX, float minZ, float maxX, float maxZ) = Footprint(mesh.GetPolygon(p));
+            for (float x = minX; x <= maxX + 1e-4f; x += MathF.Max((maxX - minX) / 8f, 1e-3f))
+            {
+                for (float z = minZ; z <= maxZ + 1e-4f; z += MathF.Max((maxZ - minZ) / 8f, 1e-3f))
+                {
+                    // Into the box's own frame (turned about y), then the distance to its footprint.
+                    float dx = x - centre.X;
+                    float dz = z - centre.Z;
+                    float localX = (dx * MathF.Cos(yaw)) - (dz * MathF.Sin(yaw));
+                    float localZ = (dx * MathF.Sin(yaw)) + (dz * MathF.Cos(yaw));
+                    float outX = MathF.Max(0f, MathF.Abs(localX) - half.X);
+                    float outZ = MathF.Max(0f, MathF.Abs(localZ) - half.Y);
+                    nearest = MathF.Min(nearest, MathF.Sqrt((outX * outX) + (outZ * outZ)));
+                }
+            }
+        }
+
+        Assert.InRange(nearest, radius - 1e-3f, radius + 0.25f);
+    }
+
+    [Theory]
+    [InlineData(0.3f)]
+    [InlineData(0.5f)]
     public void The_mesh_keeps_the_agent_radius_from_walls_and_has_no_polygon_in_an_obstacle(float radius)
     {
         NavigationGeometry geometry = NavigationScenes.Room(10f);
