@@ -325,7 +325,7 @@ public sealed class NavigationAgent : Behaviour
     {
         NavigationMesh? mesh = World.Navigation.Mesh;
         Vector3 point = position;
-        int polygon = mesh?.FindPolygon(position, Radius + mesh.Settings.CellSize, MathF.Max(Height * 0.5f, mesh.Settings.StepHeight), out point) ?? -1;
+        int polygon = mesh?.FindPolygon(position, Radius + mesh.CellSize, MathF.Max(Height * 0.5f, mesh.StepHeight), out point) ?? -1;
         if (polygon == -1)
         {
             IsOnNavMesh = false;

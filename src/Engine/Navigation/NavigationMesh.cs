@@ -17,18 +17,14 @@ public sealed class NavigationMesh
     private Link[] _links = [];
     private NavigationPathSearch? _search;
 
+    private readonly NavigationBuildSettings _settings;
+
     internal NavigationMesh(NavigationBuildSettings settings, Polygon[] polygons, float[] heights)
     {
-        Settings = new NavigationBuildSettings
-        {
-            AgentRadius = settings.AgentRadius,
-            AgentHeight = settings.AgentHeight,
-            MaxSlope = settings.MaxSlope,
-            StepHeight = settings.StepHeight,
-            CellSize = settings.CellSize,
-            CellHeight = settings.CellHeight,
-            MinIslandArea = settings.MinIslandArea,
-        };
+        _settings = Copy(settings);
+        CellSize = settings.CellSize;
+        CellHeight = settings.CellHeight;
+        StepHeight = settings.StepHeight;
         Polygons = polygons;
         _heights = heights;
         _vertices = new Vector3[polygons.Length * 4];
@@ -42,8 +38,8 @@ public sealed class NavigationMesh
         }
     }
 
-    /// <summary>A copy of the settings the mesh was baked with.</summary>
-    public NavigationBuildSettings Settings { get; }
+    /// <summary>The settings the mesh was baked with (a copy: changing it changes nothing).</summary>
+    public NavigationBuildSettings Settings => Copy(_settings);
 
     public int PolygonCount => Polygons.Length;
 
@@ -51,6 +47,12 @@ public sealed class NavigationMesh
     public int LinkCount => _links.Length;
 
     internal Polygon[] Polygons { get; }
+
+    internal float CellSize { get; }
+
+    internal float CellHeight { get; }
+
+    internal float StepHeight { get; }
 
     internal Link[] Links => _links;
 
@@ -175,7 +177,7 @@ public sealed class NavigationMesh
     internal float SurfaceHeight(int polygon, float x, float z)
     {
         ref Polygon p = ref Polygons[polygon];
-        float cellSize = Settings.CellSize;
+        float cellSize = CellSize;
         float u = Math.Clamp(((x - p.MinX) / cellSize) - 0.5f, 0f, p.Width - 1);
         float v = Math.Clamp(((z - p.MinZ) / cellSize) - 0.5f, 0f, p.Depth - 1);
         int i0 = (int)u;
@@ -311,7 +313,7 @@ public sealed class NavigationMesh
 
         // Rare: a corner where many small polygons meet. Any polygon holding a point this close
         // (at about this height, so not another storey) touches this one there.
-        int found = FindPolygon(new Vector3(x, height, z), Epsilon, Settings.StepHeight + Settings.CellHeight, out _);
+        int found = FindPolygon(new Vector3(x, height, z), Epsilon, StepHeight + CellHeight, out _);
         return found == polygon ? -1 : found;
     }
 
@@ -319,7 +321,7 @@ public sealed class NavigationMesh
     {
         ref Polygon p = ref Polygons[polygon];
         return x >= p.MinX && x <= p.MaxX && z >= p.MinZ && z <= p.MaxZ
-            && MathF.Abs(SurfaceHeight(polygon, x, z) - height) <= Settings.StepHeight + Settings.CellHeight;
+            && MathF.Abs(SurfaceHeight(polygon, x, z) - height) <= StepHeight + CellHeight;
     }
 
     private int LinkedPolygon(int polygon, int side, float along)
@@ -345,6 +347,17 @@ public sealed class NavigationMesh
     }
 
     private Vector3 Corner(int polygon, float x, float z) => new(x, SurfaceHeight(polygon, x, z), z);
+
+    private static NavigationBuildSettings Copy(NavigationBuildSettings settings) => new()
+    {
+        AgentRadius = settings.AgentRadius,
+        AgentHeight = settings.AgentHeight,
+        MaxSlope = settings.MaxSlope,
+        StepHeight = settings.StepHeight,
+        CellSize = settings.CellSize,
+        CellHeight = settings.CellHeight,
+        MinIslandArea = settings.MinIslandArea,
+    };
 
     /// <summary>An axis-aligned rectangle of cells; its cell heights are kept row by row.</summary>
     internal struct Polygon
