@@ -116,6 +116,21 @@ public sealed class NavigationMeshTests
         }
     }
 
+    [Theory]
+    [InlineData(5f)]
+    [InlineData(5.05f)]
+    public void A_wall_of_one_upright_quad_blocks_the_way_on_a_cell_border_and_between_borders(float x)
+    {
+        NavigationGeometry geometry = NavigationScenes.Room(10f);
+        Vector3[] quad = [new(x, 0f, 0f), new(x, 2.5f, 0f), new(x, 2.5f, 10f), new(x, 0f, 10f)];
+        geometry.AddTriangles(quad, [0, 1, 2, 0, 2, 3], Matrix4x4.Identity, NavigationSurface.Obstacle);
+        NavigationMesh mesh = NavigationMesh.Bake(geometry);
+        var path = new NavigationPath();
+
+        Assert.Equal(NavigationPathStatus.Partial, mesh.FindPath(new Vector3(2f, 0f, 5f), new Vector3(8f, 0f, 5f), path));
+        Assert.InRange(path.End.X, x - 0.55f, x - 0.4f + 1e-3f);
+    }
+
     [Fact]
     public void A_path_straight_across_an_open_room_is_one_segment()
     {
