@@ -208,6 +208,33 @@ public sealed class NavigationAgentTests
     }
 
     [Fact]
+    public void Re_targeted_every_tenth_of_a_second_at_a_walking_quarry_it_runs_on_without_pausing_and_catches_up()
+    {
+        using HeadlessHost host = NavigationScenes.HostWith(NavigationScenes.Room(20f));
+        NavigationAgent agent = host.SpawnAgent(new Vector3(2f, 0f, 2f), a =>
+        {
+            a.Speed = 3.5f;
+            a.AutoBraking = false;
+        });
+        Vector3 Quarry() => new(5f + (1.5f * (float)host.World.Clock.Time), 0f, 10f);
+        agent.SetDestination(Quarry());
+        host.RunSeconds(1);
+
+        for (int frame = 0; frame < 240 && Vector3.Distance(agent.Transform.Position, Quarry()) > 1f; frame++)
+        {
+            if (frame % 6 == 0)
+            {
+                agent.SetDestination(Quarry());
+            }
+
+            host.Step();
+            Assert.Equal(3.5f, agent.Velocity.Length(), 1e-3f);
+        }
+
+        Assert.True(Vector3.Distance(agent.Transform.Position, Quarry()) <= 1f, "it caught up");
+    }
+
+    [Fact]
     public void A_destination_off_the_mesh_takes_it_to_the_nearest_point_on_the_mesh()
     {
         NavigationGeometry geometry = NavigationScenes.Room(10f);
