@@ -101,7 +101,7 @@ public sealed class NavigationAgentTests
     }
 
     [Fact]
-    public void It_speeds_up_at_its_acceleration_and_never_beyond_its_speed()
+    public void It_speeds_up_at_its_acceleration_up_to_its_speed()
     {
         using HeadlessHost host = NavigationScenes.HostWith(NavigationScenes.Room(24f));
         NavigationAgent agent = host.SpawnAgent(new Vector3(2f, 0f, 12f), a =>

@@ -80,7 +80,7 @@ public sealed class NavigationMeshTests
     {
         var geometry = new NavigationGeometry();
         Vector3 probe;
-        Vector3 beyond;
+        Vector3 beyond = default;
         if (kind == "ramp")
         {
             // A wedge rising to 1.5 along +x at `value` degrees, onto a platform.
@@ -103,15 +103,14 @@ public sealed class NavigationMeshTests
             geometry.Floor(0f, 0f, 10f, 10f);
             geometry.AddBox(new Vector3(2f, value, 2f), new Vector3(8f, value + 0.2f, 8f), NavigationSurface.Obstacle);
             probe = new Vector3(5f, 0f, 5f);
-            beyond = probe;
         }
 
         NavigationMesh mesh = NavigationMesh.Bake(geometry);
         Assert.Equal(walkable, mesh.IsOnMesh(probe, 0.25f));
-        var path = new NavigationPath();
-        NavigationPathStatus status = mesh.FindPath(new Vector3(-1f, 0f, 2f), beyond, path);
         if (kind == "ramp")
         {
+            // And the platform it leads to is reached only by a walkable ramp.
+            NavigationPathStatus status = mesh.FindPath(new Vector3(-1f, 0f, 2f), beyond, new NavigationPath());
             Assert.Equal(walkable ? NavigationPathStatus.Complete : NavigationPathStatus.Partial, status);
         }
     }
