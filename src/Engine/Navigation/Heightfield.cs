@@ -18,10 +18,10 @@ internal sealed class Heightfield
     private const float TriangleTouch = 1e-5f;
 
     private readonly int[] _head;
-    private int[] _min = new int[1024];
-    private int[] _max = new int[1024];
-    private byte[] _area = new byte[1024];
-    private int[] _next = new int[1024];
+    private int[] _min;
+    private int[] _max;
+    private byte[] _area;
+    private int[] _next;
     private int _count;
     private int _free = -1;
 
@@ -41,6 +41,13 @@ internal sealed class Heightfield
         CellHeight = cellHeight;
         _head = new int[width * depth];
         Array.Fill(_head, -1);
+
+        // A house has a floor or two in most columns: start there rather than grow to it.
+        int capacity = Math.Max(1024, width * depth * 2);
+        _min = new int[capacity];
+        _max = new int[capacity];
+        _area = new byte[capacity];
+        _next = new int[capacity];
     }
 
     public int Width { get; }
@@ -141,6 +148,10 @@ internal sealed class Heightfield
     /// <summary>Clips a triangle against the grid and adds one span per cell it passes through.</summary>
     public void RasterizeTriangle(Vector3 a, Vector3 b, Vector3 c, byte area, int mergeThreshold)
     {
+        // A vertical triangle has no area seen from above: lying on a cell border it is a wall
+        // there, and goes to the cell on the far side; any other face on a border only touches it.
+        Vector3 normal = Vector3.Cross(b - a, c - a);
+        bool vertical = MathF.Abs(normal.Y) <= 1e-6f * normal.Length();
         float triMinX = MathF.Min(a.X, MathF.Min(b.X, c.X));
         float triMaxX = MathF.Max(a.X, MathF.Max(b.X, c.X));
         float triMinZ = MathF.Min(a.Z, MathF.Min(b.Z, c.Z));
@@ -168,7 +179,7 @@ internal sealed class Heightfield
             int rowCount = Divide(input, inputCount, _row, out int restCount, rest, cellMaxZ, axisX: false);
             (input, rest) = (rest, input);
             inputCount = restCount;
-            if (rowCount < 3 || AllNear(_row, rowCount, axisX: false, cellMinZ, cellMaxZ, TriangleTouch * CellSize))
+            if (rowCount < 3 || OnlyTouches(_row, rowCount, axisX: false, cellMinZ, cellMaxZ, vertical))
             {
                 continue;
             }
@@ -200,7 +211,7 @@ internal sealed class Heightfield
                 int cellCount = Divide(rowInput, rowInputCount, _cell, out int rowRestCount, _row, cellMaxX, axisX: true);
                 Array.Copy(_row, rowInput, rowRestCount);
                 rowInputCount = rowRestCount;
-                if (cellCount < 3 || AllNear(_cell, cellCount, axisX: true, cellMinX, cellMaxX, TriangleTouch * CellSize))
+                if (cellCount < 3 || OnlyTouches(_cell, cellCount, axisX: true, cellMinX, cellMaxX, vertical))
                 {
                     continue;
                 }
@@ -227,9 +238,11 @@ internal sealed class Heightfield
         return (Math.Max(min, 0), Math.Max(max, min + 1));
     }
 
-    // A polygon lying wholly on one border of its cell only touches it: it belongs to the neighbour.
-    private static bool AllNear(Vector3[] polygon, int count, bool axisX, float low, float high, float tolerance)
+    // A piece lying wholly on the far border of its cell belongs to the next cell; one on the
+    // near border belongs here only if it is part of a wall.
+    private bool OnlyTouches(Vector3[] polygon, int count, bool axisX, float low, float high, bool vertical)
     {
+        float tolerance = TriangleTouch * CellSize;
         bool onLow = true;
         bool onHigh = true;
         for (int i = 0; i < count; i++)
@@ -239,7 +252,7 @@ internal sealed class Heightfield
             onHigh &= MathF.Abs(value - high) <= tolerance;
         }
 
-        return onLow || onHigh;
+        return onHigh || (onLow && !vertical);
     }
 
     /// <summary>Cuts a convex polygon by an axis line into the part below it and the part above it.</summary>

@@ -26,6 +26,7 @@ public sealed class NavigationAgent : Behaviour
     private Vector3 _requested;
     private Vector3 _lastWritten;
     private float _speed;
+    private bool _blocked;
 
     /// <summary>Top speed, units a second.</summary>
     [SceneData]
@@ -204,6 +205,13 @@ public sealed class NavigationAgent : Behaviour
             return;
         }
 
+        if (_blocked)
+        {
+            // Last frame the mesh's edge stopped it short of where its path led: plan afresh from here.
+            _blocked = false;
+            Plan();
+        }
+
         float remaining = HorizontalRemaining(position);
         float travel = remaining - StoppingDistance;
         if (travel <= ArrivalDistance)
@@ -221,8 +229,7 @@ public sealed class NavigationAgent : Behaviour
         }
 
         float step = MathF.Min(_speed * seconds, travel);
-        Vector3 target = Advance(position, step);
-        _polygon = mesh.MoveAlongSurface(_polygon, position, target, out Vector3 moved);
+        Vector3 moved = Advance(mesh, position, step);
         Vector3 motion = moved - position;
         Velocity = motion / seconds;
         Turn(motion, seconds);
@@ -246,27 +253,37 @@ public sealed class NavigationAgent : Behaviour
         }
     }
 
-    // Walks `step` along the corners from `position`, seen from above, passing corners as it reaches them.
-    private Vector3 Advance(Vector3 position, float step)
+    // Walks `step` along the corners from `position`, seen from above, a segment at a time (so a
+    // move never cuts a corner), passing corners as it reaches them.
+    private Vector3 Advance(NavigationMesh mesh, Vector3 position, float step)
     {
         ReadOnlySpan<Vector3> corners = _path.Corners;
         Vector3 at = position;
-        while (_next < corners.Length)
+        while (step > 0f && _next < corners.Length)
         {
             Vector3 corner = corners[_next];
             float dx = corner.X - at.X;
             float dz = corner.Z - at.Z;
             float distance = MathF.Sqrt((dx * dx) + (dz * dz));
+            Vector3 target;
             if (distance <= step)
             {
-                at = new Vector3(corner.X, at.Y, corner.Z);
+                target = new Vector3(corner.X, at.Y, corner.Z);
                 step -= distance;
                 _next++;
-                continue;
+            }
+            else
+            {
+                target = at + (new Vector3(dx, 0f, dz) * (step / distance));
+                step = 0f;
             }
 
-            at += new Vector3(dx, 0f, dz) * (step / distance);
-            break;
+            _polygon = mesh.MoveAlongSurface(_polygon, at, target, out at);
+            if (MathF.Abs(at.X - target.X) + MathF.Abs(at.Z - target.Z) > 1e-3f)
+            {
+                _blocked = true;
+                break;
+            }
         }
 
         return at;
@@ -308,7 +325,7 @@ public sealed class NavigationAgent : Behaviour
     {
         NavigationMesh? mesh = World.Navigation.Mesh;
         Vector3 point = position;
-        int polygon = mesh?.FindPolygon(position, Radius + mesh.Settings.CellSize, MathF.Max(Height * 0.5f, mesh.Settings.StepHeight), out point) ?? -1;
+        int polygon = mesh?.FindPolygon(position, Radius + mesh.CellSize, MathF.Max(Height * 0.5f, mesh.StepHeight), out point) ?? -1;
         if (polygon == -1)
         {
             IsOnNavMesh = false;

@@ -17,18 +17,14 @@ public sealed class NavigationMesh
     private Link[] _links = [];
     private NavigationPathSearch? _search;
 
+    private readonly NavigationBuildSettings _settings;
+
     internal NavigationMesh(NavigationBuildSettings settings, Polygon[] polygons, float[] heights)
     {
-        Settings = new NavigationBuildSettings
-        {
-            AgentRadius = settings.AgentRadius,
-            AgentHeight = settings.AgentHeight,
-            MaxSlope = settings.MaxSlope,
-            StepHeight = settings.StepHeight,
-            CellSize = settings.CellSize,
-            CellHeight = settings.CellHeight,
-            MinIslandArea = settings.MinIslandArea,
-        };
+        _settings = Copy(settings);
+        CellSize = settings.CellSize;
+        CellHeight = settings.CellHeight;
+        StepHeight = settings.StepHeight;
         Polygons = polygons;
         _heights = heights;
         _vertices = new Vector3[polygons.Length * 4];
@@ -42,8 +38,8 @@ public sealed class NavigationMesh
         }
     }
 
-    /// <summary>A copy of the settings the mesh was baked with.</summary>
-    public NavigationBuildSettings Settings { get; }
+    /// <summary>The settings the mesh was baked with (a copy: changing it changes nothing).</summary>
+    public NavigationBuildSettings Settings => Copy(_settings);
 
     public int PolygonCount => Polygons.Length;
 
@@ -51,6 +47,12 @@ public sealed class NavigationMesh
     public int LinkCount => _links.Length;
 
     internal Polygon[] Polygons { get; }
+
+    internal float CellSize { get; }
+
+    internal float CellHeight { get; }
+
+    internal float StepHeight { get; }
 
     internal Link[] Links => _links;
 
@@ -175,7 +177,7 @@ public sealed class NavigationMesh
     internal float SurfaceHeight(int polygon, float x, float z)
     {
         ref Polygon p = ref Polygons[polygon];
-        float cellSize = Settings.CellSize;
+        float cellSize = CellSize;
         float u = Math.Clamp(((x - p.MinX) / cellSize) - 0.5f, 0f, p.Width - 1);
         float v = Math.Clamp(((z - p.MinZ) / cellSize) - 0.5f, 0f, p.Depth - 1);
         int i0 = (int)u;
@@ -201,95 +203,92 @@ public sealed class NavigationMesh
         int current = polygon;
         float px = from.X;
         float pz = from.Z;
+        float toX = to.X;
+        float toZ = to.Z;
         for (int step = 0; step < 64; step++)
         {
             ref Polygon p = ref Polygons[current];
-            if (to.X >= p.MinX - Epsilon && to.X <= p.MaxX + Epsilon && to.Z >= p.MinZ - Epsilon && to.Z <= p.MaxZ + Epsilon)
+            if (toX >= p.MinX - Epsilon && toX <= p.MaxX + Epsilon && toZ >= p.MinZ - Epsilon && toZ <= p.MaxZ + Epsilon)
             {
-                px = Math.Clamp(to.X, p.MinX, p.MaxX);
-                pz = Math.Clamp(to.Z, p.MinZ, p.MaxZ);
+                px = Math.Clamp(toX, p.MinX, p.MaxX);
+                pz = Math.Clamp(toZ, p.MinZ, p.MaxZ);
                 break;
             }
 
-            float dx = to.X - px;
-            float dz = to.Z - pz;
+            // The side through which the move leaves this polygon first.
+            float dx = toX - px;
+            float dz = toZ - pz;
             float tx = float.PositiveInfinity;
             float tz = float.PositiveInfinity;
             int sideX = -1;
             int sideZ = -1;
-            if (to.X > p.MaxX + Epsilon)
+            if (toX > p.MaxX + Epsilon)
             {
                 tx = (p.MaxX - px) / dx;
                 sideX = 2;
             }
-            else if (to.X < p.MinX - Epsilon)
+            else if (toX < p.MinX - Epsilon)
             {
                 tx = (p.MinX - px) / dx;
                 sideX = 0;
             }
 
-            if (to.Z > p.MaxZ + Epsilon)
+            if (toZ > p.MaxZ + Epsilon)
             {
                 tz = (p.MaxZ - pz) / dz;
                 sideZ = 1;
             }
-            else if (to.Z < p.MinZ - Epsilon)
+            else if (toZ < p.MinZ - Epsilon)
             {
                 tz = (p.MinZ - pz) / dz;
                 sideZ = 3;
             }
 
-            int next = -1;
-            float exitX = px;
-            float exitZ = pz;
-            bool xFirst = tx <= tz;
-            for (int attempt = 0; attempt < 2 && next == -1; attempt++)
+            bool leavesAcrossX = tx <= tz;
+            float t = Math.Clamp(leavesAcrossX ? tx : tz, 0f, 1f);
+            int side = leavesAcrossX ? sideX : sideZ;
+            float exitX = Math.Clamp(px + (dx * t), p.MinX, p.MaxX);
+            float exitZ = Math.Clamp(pz + (dz * t), p.MinZ, p.MaxZ);
+            int next = LinkedPolygon(current, side, leavesAcrossX ? exitZ : exitX);
+            float length = MathF.Sqrt((dx * dx) + (dz * dz));
+            if (next == -1 && MathF.Abs(tx - tz) * length <= Epsilon * 10f)
             {
-                bool useX = attempt == 0 ? xFirst : !xFirst;
-                float t = Math.Clamp(useX ? tx : tz, 0f, 1f);
-                int side = useX ? sideX : sideZ;
-                if (side == -1 || (attempt == 1 && MathF.Abs(tx - tz) * MathF.Sqrt((dx * dx) + (dz * dz)) > Epsilon * 10f))
-                {
-                    // The second side is tried only where the move leaves through a corner.
-                    continue;
-                }
-
-                exitX = Math.Clamp(px + (dx * t), p.MinX, p.MaxX);
-                exitZ = Math.Clamp(pz + (dz * t), p.MinZ, p.MaxZ);
-                next = LinkedPolygon(current, side, side is 0 or 2 ? exitZ : exitX);
+                // Leaving through a corner: the other side may be open.
+                next = LinkedPolygon(current, leavesAcrossX ? sideZ : sideX, leavesAcrossX ? exitX : exitZ);
             }
 
             if (next == -1)
             {
                 // At a corner shared with polygons that only touch this one there, the way on
-                // may lie in one of those: look a hair along the move among the near polygons.
-                float length = MathF.Sqrt((dx * dx) + (dz * dz));
-                float probeX = exitX + (dx / length * Epsilon * 4f);
-                float probeZ = exitZ + (dz / length * Epsilon * 4f);
-                next = TouchingPolygon(current, probeX, probeZ, SurfaceHeight(current, exitX, exitZ));
-                if (next != -1)
-                {
-                    current = next;
-                    px = exitX;
-                    pz = exitZ;
-                    continue;
-                }
-
-                px = Math.Clamp(to.X, p.MinX, p.MaxX);
-                pz = Math.Clamp(to.Z, p.MinZ, p.MaxZ);
-                break;
+                // may lie in one of those: look a hair along the move.
+                next = TouchingPolygon(current, exitX + (dx / length * Epsilon * 4f), exitZ + (dz / length * Epsilon * 4f), SurfaceHeight(current, exitX, exitZ));
             }
 
-            current = next;
             px = exitX;
             pz = exitZ;
+            if (next != -1)
+            {
+                current = next;
+                continue;
+            }
+
+            // A wall: slide along it, keeping only the part of the move along this side.
+            if (leavesAcrossX)
+            {
+                toX = Math.Clamp(toX, p.MinX, p.MaxX);
+            }
+            else
+            {
+                toZ = Math.Clamp(toZ, p.MinZ, p.MaxZ);
+            }
         }
 
         result = new Vector3(px, SurfaceHeight(current, px, pz), pz);
         return current;
     }
 
-    // A neighbour, or a neighbour's neighbour, of `polygon` that holds (x, z) at about `height`.
+    // A polygon other than `polygon` that holds (x, z) at about `height`: a neighbour, a
+    // neighbour's neighbour, or failing those any polygon there.
     private int TouchingPolygon(int polygon, float x, float z, float height)
     {
         ref Polygon p = ref Polygons[polygon];
@@ -312,14 +311,17 @@ public sealed class NavigationMesh
             }
         }
 
-        return -1;
+        // Rare: a corner where many small polygons meet. Any polygon holding a point this close
+        // (at about this height, so not another storey) touches this one there.
+        int found = FindPolygon(new Vector3(x, height, z), Epsilon, StepHeight + CellHeight, out _);
+        return found == polygon ? -1 : found;
     }
 
     private bool Holds(int polygon, float x, float z, float height)
     {
         ref Polygon p = ref Polygons[polygon];
         return x >= p.MinX && x <= p.MaxX && z >= p.MinZ && z <= p.MaxZ
-            && MathF.Abs(SurfaceHeight(polygon, x, z) - height) <= Settings.StepHeight + Settings.CellHeight;
+            && MathF.Abs(SurfaceHeight(polygon, x, z) - height) <= StepHeight + CellHeight;
     }
 
     private int LinkedPolygon(int polygon, int side, float along)
@@ -345,6 +347,17 @@ public sealed class NavigationMesh
     }
 
     private Vector3 Corner(int polygon, float x, float z) => new(x, SurfaceHeight(polygon, x, z), z);
+
+    private static NavigationBuildSettings Copy(NavigationBuildSettings settings) => new()
+    {
+        AgentRadius = settings.AgentRadius,
+        AgentHeight = settings.AgentHeight,
+        MaxSlope = settings.MaxSlope,
+        StepHeight = settings.StepHeight,
+        CellSize = settings.CellSize,
+        CellHeight = settings.CellHeight,
+        MinIslandArea = settings.MinIslandArea,
+    };
 
     /// <summary>An axis-aligned rectangle of cells; its cell heights are kept row by row.</summary>
     internal struct Polygon

@@ -87,53 +87,75 @@ internal static class NavigationMeshBuilder
             int columns = field.Width * field.Depth;
             _columnStart = new int[columns];
             _columnCount = new int[columns];
-            var floors = new List<int>();
-            var ceilings = new List<int>();
-            var xs = new List<int>();
-            var zs = new List<int>();
-            for (int z = 0; z < field.Depth; z++)
-            {
-                for (int x = 0; x < field.Width; x++)
-                {
-                    int column = x + (z * field.Width);
-                    _columnStart[column] = floors.Count;
-                    for (int span = field.FirstSpan(column); span != -1; span = field.NextSpan(span))
-                    {
-                        int next = field.NextSpan(span);
-                        int floor = field.SpanMax(span);
-                        int ceiling = next == -1 ? int.MaxValue : field.SpanMin(next);
-                        if (field.SpanArea(span) != Heightfield.Walkable || (long)ceiling - floor < headRoom)
-                        {
-                            continue;
-                        }
 
-                        floors.Add(floor);
-                        ceilings.Add(ceiling);
-                        xs.Add(x);
-                        zs.Add(z);
+            // Count first, so each array is made once at its size.
+            int count = 0;
+            for (int column = 0; column < columns; column++)
+            {
+                _columnStart[column] = count;
+                for (int span = field.FirstSpan(column); span != -1; span = field.NextSpan(span))
+                {
+                    if (IsStandable(field, span, headRoom))
+                    {
+                        count++;
+                    }
+                }
+
+                _columnCount[column] = count - _columnStart[column];
+            }
+
+            _count = count;
+            _floor = new int[count];
+            var ceilings = new int[count];
+            _x = new int[count];
+            _z = new int[count];
+            int cell = 0;
+            for (int column = 0; column < columns; column++)
+            {
+                for (int span = field.FirstSpan(column); span != -1; span = field.NextSpan(span))
+                {
+                    if (!IsStandable(field, span, headRoom))
+                    {
+                        continue;
                     }
 
-                    _columnCount[column] = floors.Count - _columnStart[column];
+                    int next = field.NextSpan(span);
+                    _floor[cell] = field.SpanMax(span);
+                    ceilings[cell] = next == -1 ? int.MaxValue : field.SpanMin(next);
+                    _x[cell] = column % field.Width;
+                    _z[cell] = column / field.Width;
+                    cell++;
                 }
             }
 
-            _count = floors.Count;
-            _floor = [.. floors];
-            _x = [.. xs];
-            _z = [.. zs];
-            _alive = new bool[_count];
+            _alive = new bool[count];
             Array.Fill(_alive, true);
-            _neighbour = new int[_count * 4];
-            for (int cell = 0; cell < _count; cell++)
+            // Links are looked for towards +z and +x only and set both ways: the rule is symmetric.
+            _neighbour = new int[count * 4];
+            Array.Fill(_neighbour, -1);
+            for (cell = 0; cell < count; cell++)
             {
-                for (int direction = 0; direction < 4; direction++)
+                for (int direction = 1; direction <= 2; direction++)
                 {
-                    _neighbour[(cell * 4) + direction] = FindNeighbour(cell, direction, ceilings, headRoom, climb);
+                    int other = FindNeighbour(cell, direction, ceilings, headRoom, climb);
+                    if (other != -1)
+                    {
+                        _neighbour[(cell * 4) + direction] = other;
+                        _neighbour[(other * 4) + ((direction + 2) % 4)] = cell;
+                    }
                 }
             }
         }
 
-        private int FindNeighbour(int cell, int direction, List<int> ceilings, int headRoom, int climb)
+        // A walkable top with head room above it up to the next span.
+        private static bool IsStandable(Heightfield field, int span, int headRoom)
+        {
+            int next = field.NextSpan(span);
+            long ceiling = next == -1 ? int.MaxValue : field.SpanMin(next);
+            return field.SpanArea(span) == Heightfield.Walkable && ceiling - field.SpanMax(span) >= headRoom;
+        }
+
+        private int FindNeighbour(int cell, int direction, int[] ceilings, int headRoom, int climb)
         {
             int nx = _x[cell] + DirectionX[direction];
             int nz = _z[cell] + DirectionZ[direction];
@@ -145,10 +167,12 @@ internal static class NavigationMeshBuilder
             int column = nx + (nz * _field.Width);
             int best = -1;
             int bestRise = int.MaxValue;
+            int floor = _floor[cell];
+            int ceiling = ceilings[cell];
             for (int other = _columnStart[column], end = other + _columnCount[column]; other < end; other++)
             {
-                int rise = Math.Abs(_floor[other] - _floor[cell]);
-                long gap = (long)Math.Min(ceilings[cell], ceilings[other]) - Math.Max(_floor[cell], _floor[other]);
+                int rise = Math.Abs(_floor[other] - floor);
+                long gap = (long)Math.Min(ceiling, ceilings[other]) - Math.Max(floor, _floor[other]);
                 if (rise <= climb && gap >= headRoom && rise < bestRise)
                 {
                     best = other;
@@ -207,8 +231,6 @@ internal static class NavigationMeshBuilder
                     _alive[cell] = false;
                 }
             }
-
-            DropDeadLinks();
         }
 
         // Takes the distance through the neighbour across `direction`, and through that
@@ -229,15 +251,17 @@ internal static class NavigationMeshBuilder
             }
         }
 
+        /// <summary>Removes walkable patches of fewer than <paramref name="minCells"/> cells, then every link to a removed cell.</summary>
         public void RemoveIslands(int minCells)
         {
             if (minCells <= 1)
             {
+                DropDeadLinks();
                 return;
             }
 
             var seen = new bool[_count];
-            var stack = new Stack<int>();
+            var stack = new int[_count];
             var island = new List<int>();
             for (int start = 0; start < _count; start++)
             {
@@ -246,25 +270,33 @@ internal static class NavigationMeshBuilder
                     continue;
                 }
 
-                island.Clear();
+                // Flood the island, remembering its cells on the stack's used part.
+                int top = 0;
+                int size = 0;
                 seen[start] = true;
-                stack.Push(start);
-                while (stack.Count > 0)
+                stack[top++] = start;
+                island.Clear();
+                while (top > 0)
                 {
-                    int cell = stack.Pop();
-                    island.Add(cell);
+                    int cell = stack[--top];
+                    size++;
+                    if (island.Count < minCells)
+                    {
+                        island.Add(cell);
+                    }
+
                     for (int direction = 0; direction < 4; direction++)
                     {
                         int next = Neighbour(cell, direction);
-                        if (next != -1 && !seen[next])
+                        if (next != -1 && _alive[next] && !seen[next])
                         {
                             seen[next] = true;
-                            stack.Push(next);
+                            stack[top++] = next;
                         }
                     }
                 }
 
-                if (island.Count < minCells)
+                if (size < minCells)
                 {
                     foreach (int cell in island)
                     {
@@ -299,7 +331,7 @@ internal static class NavigationMeshBuilder
             var rowFirst = new List<int>();
             var columnFirst = new List<int>();
             var polygons = new List<NavigationMesh.Polygon>();
-            var heights = new List<float>();
+            var heights = new List<float>(_count);
             var rectangleCells = new List<int[]>();
 
             // Cells come in z-then-x order, so each rectangle starts at its lowest corner and grows

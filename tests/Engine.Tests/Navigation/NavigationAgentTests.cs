@@ -101,7 +101,7 @@ public sealed class NavigationAgentTests
     }
 
     [Fact]
-    public void It_speeds_up_at_its_acceleration_and_never_beyond_its_speed()
+    public void It_speeds_up_at_its_acceleration_up_to_its_speed()
     {
         using HeadlessHost host = NavigationScenes.HostWith(NavigationScenes.Room(24f));
         NavigationAgent agent = host.SpawnAgent(new Vector3(2f, 0f, 12f), a =>
@@ -161,6 +161,80 @@ public sealed class NavigationAgentTests
     }
 
     [Fact]
+    public void Through_a_row_of_rooms_it_keeps_full_speed_along_its_path_round_every_door_post()
+    {
+        // Three rooms of 10 in a row, doors from z 4 to 5.4, a table and a turned bed in each.
+        var geometry = new NavigationGeometry();
+        geometry.Floor(0f, 0f, 30f, 10f);
+        geometry.Block(-0.2f, -0.2f, 30.2f, 0f);
+        geometry.Block(-0.2f, 10f, 30.2f, 10.2f);
+        geometry.Block(-0.2f, 0f, 0f, 10f);
+        geometry.Block(30f, 0f, 30.2f, 10f);
+        for (int room = 0; room < 3; room++)
+        {
+            float x = room * 10f;
+            if (room > 0)
+            {
+                geometry.Block(x - 0.1f, 0f, x + 0.1f, 4f);
+                geometry.Block(x - 0.1f, 5.4f, x + 0.1f, 10f);
+            }
+
+            geometry.Block(x + 6.5f, 6f, x + 8.5f, 7f, 0.8f);
+            geometry.AddBox(new Vector3(x + 2.5f, 0.3f, 7.5f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 6f), new Vector3(1.5f, 0.6f, 2f), NavigationSurface.Obstacle);
+        }
+
+        using HeadlessHost host = NavigationScenes.HostWith(geometry);
+        NavigationAgent agent = host.SpawnAgent(new Vector3(5f, 0f, 8.5f), a =>
+        {
+            a.Speed = 3.5f;
+            a.Acceleration = 1000f;
+            a.AutoBraking = false;
+        });
+        Assert.True(agent.SetDestination(new Vector3(25f, 0f, 1.5f)));
+        Assert.True(agent.Path.Count >= 4, "the path turns round the door posts");
+
+        float previous = agent.RemainingDistance;
+        host.RunUntil(() =>
+        {
+            float remaining = agent.RemainingDistance;
+            if (remaining > 3.5f / 60f && previous < float.PositiveInfinity && host.World.Clock.FrameCount > 1)
+            {
+                Assert.Equal(3.5f / 60f, previous - remaining, 1e-3f);
+            }
+
+            previous = remaining;
+            return remaining < 1e-3f;
+        }, 1000, "the far room");
+    }
+
+    [Fact]
+    public void Re_targeted_every_tenth_of_a_second_at_a_walking_quarry_it_runs_on_without_pausing_and_catches_up()
+    {
+        using HeadlessHost host = NavigationScenes.HostWith(NavigationScenes.Room(20f));
+        NavigationAgent agent = host.SpawnAgent(new Vector3(2f, 0f, 2f), a =>
+        {
+            a.Speed = 3.5f;
+            a.AutoBraking = false;
+        });
+        Vector3 Quarry() => new(5f + (1.5f * (float)host.World.Clock.Time), 0f, 10f);
+        agent.SetDestination(Quarry());
+        host.RunSeconds(1);
+
+        for (int frame = 0; frame < 240 && Vector3.Distance(agent.Transform.Position, Quarry()) > 1f; frame++)
+        {
+            if (frame % 6 == 0)
+            {
+                agent.SetDestination(Quarry());
+            }
+
+            host.Step();
+            Assert.Equal(3.5f, agent.Velocity.Length(), 1e-3f);
+        }
+
+        Assert.True(Vector3.Distance(agent.Transform.Position, Quarry()) <= 1f, "it caught up");
+    }
+
+    [Fact]
     public void A_destination_off_the_mesh_takes_it_to_the_nearest_point_on_the_mesh()
     {
         NavigationGeometry geometry = NavigationScenes.Room(10f);
@@ -173,6 +247,23 @@ public sealed class NavigationAgentTests
         host.RunUntilArrived(agent);
 
         Assert.Equal(new Vector3(5f, 0f, 3.6f), agent.Transform.Position, new ToleranceComparer(1e-3f));
+    }
+
+    [Fact]
+    public void A_destination_it_cannot_reach_takes_it_as_near_as_it_can_get()
+    {
+        // A walkable platform a metre high: its top is on the mesh but no step leads up to it.
+        NavigationGeometry geometry = NavigationScenes.Room(10f);
+        geometry.AddBox(new Vector3(6f, 0f, 4f), new Vector3(8f, 1f, 6f), NavigationSurface.Walkable);
+        using HeadlessHost host = NavigationScenes.HostWith(geometry);
+        NavigationAgent agent = host.SpawnAgent(new Vector3(1f, 0f, 5f));
+
+        Assert.True(agent.SetDestination(new Vector3(7f, 1f, 5f)));
+        Assert.Equal(NavigationPathStatus.Partial, agent.PathStatus);
+        host.RunUntilArrived(agent);
+
+        Assert.Equal(new Vector3(5.6f, 0f, 5f), agent.Transform.Position, new ToleranceComparer(1e-3f));
+        Assert.True(agent.RemainingDistance < 0.5f);
     }
 
     [Fact]

@@ -7,6 +7,41 @@ public sealed class NavigationMeshTests
     [Theory]
     [InlineData(0.3f)]
     [InlineData(0.5f)]
+    public void Every_point_of_the_mesh_keeps_the_radius_from_a_turned_obstacle(float radius)
+    {
+        NavigationGeometry geometry = NavigationScenes.Room(10f);
+        var centre = new Vector3(5f, 0.4f, 5f);
+        var half = new Vector2(1.5f, 0.75f);
+        float yaw = 35f * MathF.PI / 180f;
+        geometry.AddBox(centre, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw), new Vector3(half.X * 2f, 0.8f, half.Y * 2f), NavigationSurface.Obstacle);
+        NavigationMesh mesh = NavigationMesh.Bake(geometry, new NavigationBuildSettings { AgentRadius = radius });
+
+        float nearest = float.PositiveInfinity;
+        for (int p = 0; p < mesh.PolygonCount; p++)
+        {
+            (float minX, float minZ, float maxX, float maxZ) = Footprint(mesh.GetPolygon(p));
+            for (float x = minX; x <= maxX + 1e-4f; x += MathF.Max((maxX - minX) / 8f, 1e-3f))
+            {
+                for (float z = minZ; z <= maxZ + 1e-4f; z += MathF.Max((maxZ - minZ) / 8f, 1e-3f))
+                {
+                    // Into the box's own frame (turned about y), then the distance to its footprint.
+                    float dx = x - centre.X;
+                    float dz = z - centre.Z;
+                    float localX = (dx * MathF.Cos(yaw)) - (dz * MathF.Sin(yaw));
+                    float localZ = (dx * MathF.Sin(yaw)) + (dz * MathF.Cos(yaw));
+                    float outX = MathF.Max(0f, MathF.Abs(localX) - half.X);
+                    float outZ = MathF.Max(0f, MathF.Abs(localZ) - half.Y);
+                    nearest = MathF.Min(nearest, MathF.Sqrt((outX * outX) + (outZ * outZ)));
+                }
+            }
+        }
+
+        Assert.InRange(nearest, radius - 1e-3f, radius + 0.25f);
+    }
+
+    [Theory]
+    [InlineData(0.3f)]
+    [InlineData(0.5f)]
     public void The_mesh_keeps_the_agent_radius_from_walls_and_has_no_polygon_in_an_obstacle(float radius)
     {
         NavigationGeometry geometry = NavigationScenes.Room(10f);
@@ -45,7 +80,7 @@ public sealed class NavigationMeshTests
     {
         var geometry = new NavigationGeometry();
         Vector3 probe;
-        Vector3 beyond;
+        Vector3 beyond = default;
         if (kind == "ramp")
         {
             // A wedge rising to 1.5 along +x at `value` degrees, onto a platform.
@@ -68,17 +103,31 @@ public sealed class NavigationMeshTests
             geometry.Floor(0f, 0f, 10f, 10f);
             geometry.AddBox(new Vector3(2f, value, 2f), new Vector3(8f, value + 0.2f, 8f), NavigationSurface.Obstacle);
             probe = new Vector3(5f, 0f, 5f);
-            beyond = probe;
         }
 
         NavigationMesh mesh = NavigationMesh.Bake(geometry);
         Assert.Equal(walkable, mesh.IsOnMesh(probe, 0.25f));
-        var path = new NavigationPath();
-        NavigationPathStatus status = mesh.FindPath(new Vector3(-1f, 0f, 2f), beyond, path);
         if (kind == "ramp")
         {
+            // And the platform it leads to is reached only by a walkable ramp.
+            NavigationPathStatus status = mesh.FindPath(new Vector3(-1f, 0f, 2f), beyond, new NavigationPath());
             Assert.Equal(walkable ? NavigationPathStatus.Complete : NavigationPathStatus.Partial, status);
         }
+    }
+
+    [Theory]
+    [InlineData(5f)]
+    [InlineData(5.05f)]
+    public void A_wall_of_one_upright_quad_blocks_the_way_on_a_cell_border_and_between_borders(float x)
+    {
+        NavigationGeometry geometry = NavigationScenes.Room(10f);
+        Vector3[] quad = [new(x, 0f, 0f), new(x, 2.5f, 0f), new(x, 2.5f, 10f), new(x, 0f, 10f)];
+        geometry.AddTriangles(quad, [0, 1, 2, 0, 2, 3], Matrix4x4.Identity, NavigationSurface.Obstacle);
+        NavigationMesh mesh = NavigationMesh.Bake(geometry);
+        var path = new NavigationPath();
+
+        Assert.Equal(NavigationPathStatus.Partial, mesh.FindPath(new Vector3(2f, 0f, 5f), new Vector3(8f, 0f, 5f), path));
+        Assert.InRange(path.End.X, x - 0.55f, x - 0.4f + 1e-3f);
     }
 
     [Fact]
