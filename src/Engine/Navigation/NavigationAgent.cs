@@ -14,7 +14,7 @@ namespace Hushabye.Engine;
 /// for: a cylinder from the object's position up. The physics layer reads them to treat the
 /// object as a body for trigger volumes.
 /// </remarks>
-public sealed class NavigationAgent : Behaviour
+public sealed class NavigationAgent : Behaviour, ITriggerBody
 {
     // Closer than this to the end (seen from above), the agent has arrived.
     private const float ArrivalDistance = 1e-3f;

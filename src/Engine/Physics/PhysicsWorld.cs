@@ -49,6 +49,9 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
     /// <summary>Colliders taking part now.</summary>
     public int ColliderCount => _colliders.Count;
 
+    /// <summary>The live colliders, in registration order.</summary>
+    public IReadOnlyList<Collider> Colliders => _colliders;
+
     /// <summary>Rigid bodies taking part now.</summary>
     public int BodyCount => _bodies.Count;
 

@@ -1,0 +1,71 @@
+using System.Numerics;
+using Hushabye.TestKit;
+
+namespace Hushabye.Engine.Tests;
+
+/// <summary>The house's colliders become its navigation mesh, and an agent is a body to its trigger volumes.</summary>
+public sealed class NavigationMeshSourceTests
+{
+    /// <summary>Two rooms split by a wall with a doorway; a door that moves stands in the doorway; a scare volume beyond it.</summary>
+    private static (HeadlessHost Host, NavigationAgent Agent, ContactProbe Volume, ContactProbe Walker) House()
+    {
+        HeadlessHost host = Fixtures.Host();
+        NavigationAgent agent = null!;
+        ContactProbe volume = null!;
+        ContactProbe walker = null!;
+        host.LoadScene("house", world =>
+        {
+            world.Floor(size: 20f).IsStatic = true;
+            world.Box("WallLeft", new Vector3(-5.75f, 1.5f, 0f), new Vector3(8.5f, 3f, 0.2f)).IsStatic = true;
+            world.Box("WallRight", new Vector3(5.75f, 1.5f, 0f), new Vector3(8.5f, 3f, 0.2f)).IsStatic = true;
+            // Not static: a door never closes the way through its doorway in the mesh.
+            world.Box("Door", new Vector3(0f, 1f, 0f), new Vector3(3f, 2f, 0.1f), layer: 9);
+            volume = world.Box("Scare", new Vector3(0f, 1f, 4f), new Vector3(4f, 2f, 1f), trigger: true).Add<ContactProbe>();
+            world.Spawn("Navigation").Add<NavigationMeshSource>(s => s.AgentRadius = 0.3f);
+
+            SceneObject enemy = world.Spawn("Enemy");
+            enemy.Transform.Position = new Vector3(0f, 0f, -6f);
+            enemy.Add<CapsuleCollider>(c =>
+            {
+                c.Radius = 0.3f;
+                c.Height = 1.8f;
+                c.Center = new Vector3(0f, 0.9f, 0f);
+            });
+            agent = enemy.Add<NavigationAgent>(a => a.Speed = 3f);
+            walker = enemy.Add<ContactProbe>();
+        });
+        host.Step();
+        return (host, agent, volume, walker);
+    }
+
+    [Fact]
+    public void The_mesh_is_baked_from_static_colliders_when_the_scene_starts_and_leaves_doorways_open()
+    {
+        (HeadlessHost host, NavigationAgent agent, _, _) = House();
+        using (host)
+        {
+            NavigationMesh mesh = Assert.IsType<NavigationMesh>(host.World.Navigation.Mesh);
+            Assert.True(mesh.PolygonCount > 0);
+            Assert.True(host.World.Navigation.IsOnMesh(new Vector3(0f, 0f, 6f)));
+            // Inside the wall is not walkable; the doorway is.
+            Assert.False(host.World.Navigation.IsOnMesh(new Vector3(-5f, 0f, 0f), 0.2f));
+            Assert.True(host.World.Navigation.IsOnMesh(new Vector3(0f, 0f, 0f)));
+            Assert.True(agent.IsOnNavMesh);
+        }
+    }
+
+    [Fact]
+    public void An_agent_walking_into_a_trigger_volume_enters_it_once_and_both_sides_are_told()
+    {
+        (HeadlessHost host, NavigationAgent agent, ContactProbe volume, ContactProbe walker) = House();
+        using (host)
+        {
+            agent.SetDestination(new Vector3(0f, 0f, 7f));
+            host.RunUntil(() => agent.RemainingDistance < 0.5f, maxFrames: 600, what: "the enemy reaching the far room");
+
+            Assert.Single(volume.Journal, e => e.StartsWith("Scare entered Enemy", StringComparison.Ordinal));
+            Assert.Single(walker.Journal, e => e.StartsWith("Enemy entered Scare", StringComparison.Ordinal));
+            Assert.Single(volume.Journal, e => e.StartsWith("Scare exited Enemy", StringComparison.Ordinal));
+        }
+    }
+}
