@@ -20,9 +20,7 @@ public sealed class AnimationController : Behaviour
     private Vector4[] _final = [];
     private Vector4[] _from = [];
     private Vector4[] _to = [];
-    private bool[] _finalTouched = [];
-    private bool[] _fromTouched = [];
-    private bool[] _toTouched = [];
+    private bool[] _touched = [];
     private HashSet<string>? _reported;
 
     /// <summary>The controller asset played; changing it starts afresh from its defaults.</summary>
@@ -169,8 +167,8 @@ public sealed class AnimationController : Behaviour
         float step = deltaTime * Speed;
         for (int c = 0; c < _channels.Length; c++)
         {
-            _final[c] = _channels[c].Rest;
-            _finalTouched[c] = false;
+            ref PoseChannel channel = ref _channels[c];
+            _final[c] = channel.Property == AnimatedProperty.Parameter ? new Vector4(_values[channel.Parameter], 0f, 0f, 0f) : channel.Rest;
         }
 
         foreach (Layer layer in _layers)
@@ -182,7 +180,7 @@ public sealed class AnimationController : Behaviour
         PoseRig.ApplyTransforms(_channels, _final, null);
         for (int c = 0; c < _channels.Length; c++)
         {
-            if (_channels[c].Property == AnimatedProperty.Parameter && _finalTouched[c])
+            if (_channels[c].Property == AnimatedProperty.Parameter)
             {
                 _values[_channels[c].Parameter] = _final[c].X;
             }
@@ -308,30 +306,14 @@ public sealed class AnimationController : Behaviour
     private void PoseLayer(Layer layer)
     {
         int[] mine = layer.Channels;
-        SampleState(layer.Current, layer.Time, mine, _from, _fromTouched);
+        SampleState(layer.Current, layer.Time, mine, _from);
         if (layer.Transition is { } transition)
         {
-            SampleState(layer.Next!, layer.NextTime, mine, _to, _toTouched);
+            SampleState(layer.Next!, layer.NextTime, mine, _to);
             float weight = Math.Clamp(layer.Elapsed / transition.Duration, 0f, 1f);
             for (int i = 0; i < mine.Length; i++)
             {
                 int c = mine[i];
-                if (_channels[c].Property == AnimatedProperty.Parameter)
-                {
-                    // A parameter one side does not drive keeps its value on that side.
-                    if (!_fromTouched[c] && !_toTouched[c])
-                    {
-                        continue;
-                    }
-
-                    float current = _values[_channels[c].Parameter];
-                    Vector4 from = _fromTouched[c] ? _from[c] : new Vector4(current, 0f, 0f, 0f);
-                    Vector4 to = _toTouched[c] ? _to[c] : new Vector4(current, 0f, 0f, 0f);
-                    _from[c] = Vector4.Lerp(from, to, weight);
-                    _fromTouched[c] = true;
-                    continue;
-                }
-
                 _from[c] = PoseRig.Blend(_channels[c].Property, _from[c], _to[c], weight);
             }
         }
@@ -340,28 +322,25 @@ public sealed class AnimationController : Behaviour
         for (int i = 0; i < mine.Length; i++)
         {
             int c = mine[i];
-            if (_channels[c].Property == AnimatedProperty.Parameter && !_fromTouched[c])
-            {
-                continue;
-            }
-
             _final[c] = layerWeight >= 1f ? _from[c] : PoseRig.Blend(_channels[c].Property, _final[c], _from[c], layerWeight);
-            _finalTouched[c] = true;
         }
     }
 
-    private void SampleState(ControllerState state, float time, int[] channels, Vector4[] pose, bool[] touched)
+    /// <summary>
+    /// A state's pose over the pose so far: what its clip does not animate stays as the layers
+    /// before left it (for the first layer: the rest pose, and the parameters as they are).
+    /// </summary>
+    private void SampleState(ControllerState state, float time, int[] channels, Vector4[] pose)
     {
         for (int i = 0; i < channels.Length; i++)
         {
             int c = channels[i];
-            pose[c] = _channels[c].Rest;
-            touched[c] = false;
+            pose[c] = _final[c];
         }
 
         if (state.Clip is { } clip && Bound(state) is { } bound)
         {
-            PoseRig.Sample(bound, PoseRig.ClipTime(time, clip.Length, state.Loop), pose, touched);
+            PoseRig.Sample(bound, PoseRig.ClipTime(time, clip.Length, state.Loop), pose, _touched);
         }
     }
 
@@ -482,9 +461,7 @@ public sealed class AnimationController : Behaviour
         _final = new Vector4[count];
         _from = new Vector4[count];
         _to = new Vector4[count];
-        _finalTouched = new bool[count];
-        _fromTouched = new bool[count];
-        _toTouched = new bool[count];
+        _touched = new bool[count];
         _events.Clear();
     }
 

@@ -31,6 +31,8 @@ internal static class AnimationEvents
         }
 
         float length = bound.Clip.Length;
+        // A clip that plays once reaches its end within a hair, as its state's exit time does: its last events fire then.
+        float end = length * (1f - 1e-5f);
         bool forward = to > from;
         float low = forward ? from : to;
         float high = forward ? to : from;
@@ -42,7 +44,7 @@ internal static class AnimationEvents
             for (int k = 0; k < events.Length; k++)
             {
                 int i = forward ? k : events.Length - 1 - k;
-                float at = start + events[i].Time;
+                float at = start + (loop ? events[i].Time : MathF.Min(events[i].Time, end));
                 // Each time belongs to the frame that reaches it going forward, to the one that leaves it going back.
                 bool passed = forward ? at >= low && at < high : at > low && at <= high;
                 if (passed)

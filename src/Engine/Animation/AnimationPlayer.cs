@@ -154,7 +154,7 @@ public sealed class AnimationPlayer : Behaviour
             entry.Time += deltaTime * entry.Speed;
             AnimationEvents.Collect(entry.Bound, before, entry.Time, entry.Loop, _events);
             PoseRig.Sample(entry.Bound, PoseRig.ClipTime(entry.Time, entry.Clip.Length, entry.Loop), _pose, _touched);
-            if (!entry.Loop && (entry.Speed >= 0f ? entry.Time >= entry.Clip.Length : entry.Time <= 0f))
+            if (!entry.Loop && (entry.Speed >= 0f ? entry.Time >= entry.Clip.Length * (1f - 1e-5f) : entry.Time <= 0f))
             {
                 entry.Playing = false;
             }
