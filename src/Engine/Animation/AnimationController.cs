@@ -139,7 +139,7 @@ public sealed class AnimationController : Behaviour
     public bool IsInState(string stateName, int layer = 0) => GetCurrentStateName(layer) == stateName;
 
     /// <summary>How many times the current state's clip has played through: 0.5 half-way through the first pass, 1.5 half-way through the second.</summary>
-    public float GetCurrentNormalizedTime(int layer = 0) => LayerAt(layer) is { } found ? found.Time / found.Current.Length : 0f;
+    public float GetCurrentNormalizedTime(int layer = 0) => LayerAt(layer) is { } found ? (float)(found.Time / found.Current.Length) : 0f;
 
     public float GetLayerWeight(int layer) => LayerAt(layer)?.Weight ?? 0f;
 
@@ -194,18 +194,20 @@ public sealed class AnimationController : Behaviour
 
     private void Advance(Layer layer, float step, float deltaTime)
     {
-        float before = layer.Time;
+        double before = layer.Time;
         layer.Time += step * layer.Current.Speed;
-        Collect(layer.Current, before, layer.Time);
+        Collect(layer.Current, before, layer.Time, layer.Entered);
+        layer.Entered = false;
         if (layer.Transition is { } transition)
         {
-            float nextBefore = layer.NextTime;
+            double nextBefore = layer.NextTime;
             layer.NextTime += step * layer.Next!.Speed;
-            Collect(layer.Next, nextBefore, layer.NextTime);
+            Collect(layer.Next, nextBefore, layer.NextTime, layer.NextEntered);
+            layer.NextEntered = false;
             layer.Elapsed += deltaTime;
             if (layer.Elapsed >= transition.Duration - Tolerance)
             {
-                layer.Enter(layer.Next, layer.NextTime);
+                layer.Enter(layer.Next, layer.NextTime, layer.NextEntered);
             }
         }
 
@@ -220,17 +222,18 @@ public sealed class AnimationController : Behaviour
             {
                 layer.Transition = next;
                 layer.Next = next.To;
-                layer.NextTime = 0f;
+                layer.NextTime = 0;
+                layer.NextEntered = true;
                 layer.Elapsed = 0f;
             }
         }
     }
 
-    private void Collect(ControllerState state, float from, float to)
+    private void Collect(ControllerState state, double from, double to, bool entered)
     {
         if (state.Clip is not null && Bound(state) is { } bound)
         {
-            AnimationEvents.Collect(bound, from, to, state.Loop, _events);
+            AnimationEvents.Collect(bound, from, to, state.Loop, entered, _events);
         }
     }
 
@@ -262,8 +265,8 @@ public sealed class AnimationController : Behaviour
     {
         if (transition.ExitTime is float exit)
         {
-            float normalized = layer.Time / layer.Current.Length;
-            float reached = layer.Current.Loop && exit < 1f ? normalized - MathF.Floor(normalized) : normalized;
+            double normalized = layer.Time / layer.Current.Length;
+            double reached = layer.Current.Loop && exit < 1f ? normalized - Math.Floor(normalized) : normalized;
             if (reached < exit - Tolerance)
             {
                 return false;
@@ -330,7 +333,7 @@ public sealed class AnimationController : Behaviour
     /// A state's pose over the pose so far: what its clip does not animate stays as the layers
     /// before left it (for the first layer: the rest pose, and the parameters as they are).
     /// </summary>
-    private void SampleState(ControllerState state, float time, int[] channels, Vector4[] pose)
+    private void SampleState(ControllerState state, double time, int[] channels, Vector4[] pose)
     {
         for (int i = 0; i < channels.Length; i++)
         {
@@ -486,18 +489,23 @@ public sealed class AnimationController : Behaviour
         public ControllerState Current { get; private set; }
 
         /// <summary>Seconds into the current state's clip, counting every pass (so 2.5 is half-way through a 1 s clip's third).</summary>
-        public float Time { get; set; }
+        public double Time { get; set; }
+
+        /// <summary>True until the state entered last has advanced once: its events at the entry time are still due.</summary>
+        public bool Entered { get; set; } = true;
 
         public float Weight { get; set; }
         public ControllerTransition? Transition { get; set; }
         public ControllerState? Next { get; set; }
-        public float NextTime { get; set; }
+        public double NextTime { get; set; }
+        public bool NextEntered { get; set; }
         public float Elapsed { get; set; }
 
-        public void Enter(ControllerState state, float time)
+        public void Enter(ControllerState state, double time, bool entered = true)
         {
             Current = state;
             Time = time;
+            Entered = entered;
             Transition = null;
             Next = null;
         }

@@ -21,8 +21,16 @@ internal static class AnimationEvents
     // A fact about types: safe to share between worlds.
     private static readonly ConcurrentDictionary<(Type Type, string Name, EventArgumentKind Kind), (MethodInfo? Method, EventArgumentKind Passes)> Methods = new();
 
-    /// <summary>Queues the events a clip passes going from <paramref name="from"/> to <paramref name="to"/> (playing seconds).</summary>
-    public static void Collect(BoundClip bound, float from, float to, bool loop, List<PendingEvent> into)
+    /// <summary>Playing times are sums of frame durations: a time reached within this much counts as reached.</summary>
+    public const double Tolerance = 1e-6;
+
+    /// <summary>
+    /// Queues the events a clip reaches going from <paramref name="from"/> to <paramref name="to"/>
+    /// (playing seconds, every pass counted): each event fires in the first frame whose time reaches
+    /// it. A state just entered counts as coming from a hair before its start, so an event at its
+    /// start time fires in its first frame.
+    /// </summary>
+    public static void Collect(BoundClip bound, double from, double to, bool loop, bool entered, List<PendingEvent> into)
     {
         ClipEvent[] events = bound.Clip.EventArray;
         if (events.Length == 0 || from == to)
@@ -30,24 +38,30 @@ internal static class AnimationEvents
             return;
         }
 
-        float length = bound.Clip.Length;
-        // A clip that plays once reaches its end within a hair, as its state's exit time does: its last events fire then.
-        float end = length * (1f - 1e-5f);
         bool forward = to > from;
-        float low = forward ? from : to;
-        float high = forward ? to : from;
-        int firstPass = loop ? (int)MathF.Floor(low / length) : 0;
-        int lastPass = loop ? Math.Min((int)MathF.Floor(high / length), firstPass + MaxPassesPerFrame) : 0;
+        if (entered)
+        {
+            from += forward ? -2 * Tolerance : 2 * Tolerance;
+        }
+
+        double length = bound.Clip.Length;
+        // A clip that plays once reaches its end within a hair, as its state's exit time does: its last events fire then.
+        double end = length * (1 - 1e-5);
+        double low = Math.Min(from, to);
+        double high = Math.Max(from, to);
+        int firstPass = loop ? (int)Math.Floor(low / length) : 0;
+        int lastPass = loop ? Math.Min((int)Math.Floor((high + Tolerance) / length), firstPass + MaxPassesPerFrame) : 0;
         for (int pass = forward ? firstPass : lastPass; forward ? pass <= lastPass : pass >= firstPass; pass += forward ? 1 : -1)
         {
-            float start = pass * length;
+            double start = pass * length;
             for (int k = 0; k < events.Length; k++)
             {
                 int i = forward ? k : events.Length - 1 - k;
-                float at = start + (loop ? events[i].Time : MathF.Min(events[i].Time, end));
-                // Each time belongs to the frame that reaches it going forward, to the one that leaves it going back.
-                bool passed = forward ? at >= low && at < high : at > low && at <= high;
-                if (passed)
+                double at = start + (loop ? events[i].Time : Math.Min(events[i].Time, end));
+                bool reached = forward
+                    ? at > from + Tolerance && at <= to + Tolerance
+                    : at < from - Tolerance && at >= to - Tolerance;
+                if (reached)
                 {
                     into.Add(new PendingEvent(bound, i));
                 }

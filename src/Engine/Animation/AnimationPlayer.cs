@@ -99,7 +99,8 @@ public sealed class AnimationPlayer : Behaviour
         if (!entry.Playing)
         {
             entry.Playing = true;
-            entry.Time = 0f;
+            entry.Time = 0;
+            entry.Entered = true;
         }
 
         return true;
@@ -150,11 +151,12 @@ public sealed class AnimationPlayer : Behaviour
             }
 
             any = true;
-            float before = entry.Time;
+            double before = entry.Time;
             entry.Time += deltaTime * entry.Speed;
-            AnimationEvents.Collect(entry.Bound, before, entry.Time, entry.Loop, _events);
+            AnimationEvents.Collect(entry.Bound, before, entry.Time, entry.Loop, entry.Entered, _events);
+            entry.Entered = false;
             PoseRig.Sample(entry.Bound, PoseRig.ClipTime(entry.Time, entry.Clip.Length, entry.Loop), _pose, _touched);
-            if (!entry.Loop && (entry.Speed >= 0f ? entry.Time >= entry.Clip.Length * (1f - 1e-5f) : entry.Time <= 0f))
+            if (!entry.Loop && (entry.Speed >= 0f ? entry.Time >= entry.Clip.Length * (1 - 1e-5) : entry.Time <= 0))
             {
                 entry.Playing = false;
             }
@@ -213,7 +215,7 @@ public sealed class AnimationPlayer : Behaviour
             var entry = new Entry(name, asset, rig.Bind(asset), clip.Layer, clip.Speed, clip.Loop ?? asset.Loop);
             if (Array.Find(previous, e => e.Name == name) is { } was)
             {
-                (entry.Playing, entry.Time) = (was.Playing, was.Time);
+                (entry.Playing, entry.Time, entry.Entered) = (was.Playing, was.Time, was.Entered);
             }
 
             entries.Add(entry);
@@ -234,6 +236,7 @@ public sealed class AnimationPlayer : Behaviour
             else
             {
                 first.Playing = true;
+                first.Entered = true;
             }
         }
     }
@@ -247,6 +250,7 @@ public sealed class AnimationPlayer : Behaviour
         public float Speed { get; } = speed;
         public bool Loop { get; } = loop;
         public bool Playing { get; set; }
-        public float Time { get; set; }
+        public double Time { get; set; }
+        public bool Entered { get; set; }
     }
 }

@@ -206,14 +206,14 @@ internal sealed class PoseRig
     public static Quaternion AsQuaternion(Vector4 v) => new(v.X, v.Y, v.Z, v.W);
 
     /// <summary>Where a clip is at a playing time: wrapped when it loops, held at its ends when not.</summary>
-    public static float ClipTime(float time, float length, bool loop)
+    public static float ClipTime(double time, float length, bool loop)
     {
         if (!loop)
         {
-            return Math.Clamp(time, 0f, length);
+            return (float)Math.Clamp(time, 0, length);
         }
 
-        float wrapped = time % length;
-        return wrapped < 0f ? wrapped + length : wrapped;
+        double wrapped = time % length;
+        return (float)(wrapped < 0 ? wrapped + length : wrapped);
     }
 }
