@@ -37,11 +37,21 @@ public sealed class AnimationPlayer : Behaviour
     private PoseChannel[] _channels = [];
     private Vector4[] _pose = [];
     private bool[] _touched = [];
+    private List<PlayerClip> _clips = [];
     private bool _ready;
     private HashSet<string>? _reported;
 
+    /// <summary>The clips by name; a new list is bound afresh when next used, keeping what was playing.</summary>
     [SceneData]
-    public List<PlayerClip> Clips { get; set; } = [];
+    public List<PlayerClip> Clips
+    {
+        get => _clips;
+        set
+        {
+            _clips = value ?? [];
+            _ready = false;
+        }
+    }
 
     /// <summary>Played when the player first runs, unless something was played already; "" means the first clip.</summary>
     [SceneData]
