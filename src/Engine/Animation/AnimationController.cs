@@ -111,9 +111,15 @@ public sealed class AnimationController : Behaviour
         Report("state:" + stateName, $"no layer of controller '{_bound!.AssetName}' has a state '{stateName}'");
     }
 
-    /// <summary>Jumps to a state of one layer.</summary>
+    /// <summary>Jumps to a state of one layer; layer -1 means the first layer that holds it.</summary>
     public void Play(string stateName, int layer, float normalizedTime = 0f)
     {
+        if (layer == -1)
+        {
+            Play(stateName, normalizedTime);
+            return;
+        }
+
         if (LayerAt(layer) is not { } found)
         {
             return;

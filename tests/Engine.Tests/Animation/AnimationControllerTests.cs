@@ -72,12 +72,30 @@ public sealed class AnimationControllerTests : IDisposable
     public void Play_by_name_with_a_layer_and_a_normalised_time_starts_there()
     {
         Controller.Play("Walk", 1, 0.5f);
-        Controller.Play("Sway", 0, 0.5f);
+        Controller.Play("Sway", -1, 0.5f);
         _host.Step();
 
         Assert.Equal(("Sway", "Walk"), (Controller.GetCurrentStateName(0), Controller.GetCurrentStateName(1)));
         Assert.Equal(0.5f + (1f / 60f), Controller.GetCurrentNormalizedTime(0), 4);
         AnimationFixtures.AssertNear(new Vector3(0f, 0f, 0.5f + (1f / 60f)), _figure.Arm.LocalPosition);
+    }
+
+    [Theory]
+    [InlineData("Rest", 1f, 2f, 0f)]
+    [InlineData("Wave", 1f, 0f, 0.25f)]
+    [InlineData("Wave", 0.5f, 1f, 0.125f)]
+    public void A_later_layer_overrides_by_its_weight_what_its_state_animates_and_leaves_the_rest(string upper, float weight, float x, float z)
+    {
+        Controller.SetBool("Walk", true);
+        Controller.Play("Walk");
+        Controller.Play(upper, 1);
+        Controller.SetLayerWeight(1, weight);
+        _host.RunFrames(15);
+
+        AnimationFixtures.AssertNear(new Vector3(x, 0f, z), _figure.Arm.LocalPosition);
+        // Only the base layer turns the arm.
+        AnimationFixtures.AssertNear(Rotations.FromEuler(0f, 90f, 0f), _figure.Arm.LocalRotation);
+        Assert.Equal(weight, Controller.GetLayerWeight(1));
     }
 
     [Fact]
