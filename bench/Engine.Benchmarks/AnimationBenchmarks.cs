@@ -66,6 +66,16 @@ public class AnimationBenchmarks
             AnimationFrame();
             ParticleFrame();
         }
+
+        // A benchmark of figures that stand still would measure nothing.
+        int blending = _controllers.Count(c => c.IsInTransition(0));
+        int steps = _controllers.Sum(c => c.GetComponent<Footsteps>()!.Steps);
+        if (blending == 0 || steps == 0 || _emitters.Any(e => e.AliveCount < 100) || _animated.Log.Lines.Count > 0)
+        {
+            throw new InvalidOperationException($"the scene is not animating as intended: {blending} blending, {steps} steps, log: {string.Join("; ", _animated.Log.Lines)}");
+        }
+
+        Console.WriteLine($"// {blending} of {Figures} figures blending after warm-up; {steps} footstep points; {_emitters.Sum(e => e.AliveCount)} particles alive");
     }
 
     [GlobalCleanup]

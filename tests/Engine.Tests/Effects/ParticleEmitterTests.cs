@@ -106,4 +106,24 @@ public sealed class ParticleEmitterTests : IDisposable
 
         Assert.Equal(5, emitter.AliveCount);
     }
+
+    [Fact]
+    public void A_scene_file_sets_an_emitter_up_and_it_plays_automatically()
+    {
+        using var folder = new ContentFolder();
+        folder.Write("scenes/fire.scene.json", """
+            { "objects": [ { "name": "Hearth", "components": [ { "type": "ParticleEmitter", "fields": {
+              "PlayAutomatically": true, "BurstCount": 12, "Rate": 0, "Space": "Local", "Gravity": [0, 1, 0],
+              "SizeOverLife": [1, 2], "ColorOverLife": ["#ff8000", "#20100000"], "Capacity": 64 } } ] } ] }
+            """);
+        ContentLibrary content = folder.Open();
+        World world = ContentFixtures.NewWorld(content, new MemoryLog());
+
+        world.Scenes.LoadImmediately(content.ReadScene("scenes/fire.scene.json"));
+
+        ParticleEmitter emitter = world.Get<ParticleEmitter>("Hearth");
+        Assert.True(emitter.IsPlaying);
+        Assert.Equal(12, emitter.AliveCount);
+        Assert.Equal((ParticleSpace.Local, 64, 2), (emitter.Space, emitter.Capacity, emitter.ColorOverLife.Length));
+    }
 }
