@@ -24,6 +24,7 @@ public class AnimationBenchmarks
     private AnimationController[] _controllers = null!;
     private ParticleEmitter[] _emitters = null!;
     private int _frame;
+    private int _particleFrame;
 
     [GlobalSetup]
     public void SetUp()
@@ -56,6 +57,7 @@ public class AnimationBenchmarks
                 emitter.Gravity = new Vector3(0f, -1f, 0f);
                 emitter.SizeOverLife = [0.5f, 1f, 0f];
                 emitter.ColorOverLife = [Color.White, Color.Black.WithAlpha(0f)];
+                emitter.PlayAutomatically = true;
                 _emitters[i] = emitter;
             }
         }));
@@ -103,7 +105,8 @@ public class AnimationBenchmarks
     [Benchmark]
     public void ParticleFrame()
     {
-        if (_frame % 90 == 0)
+        // Now and then a burst on top of the steady stream.
+        if (++_particleFrame % 90 == 0)
         {
             _emitters[0].Play();
         }
