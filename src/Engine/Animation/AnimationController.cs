@@ -288,8 +288,8 @@ public sealed class AnimationController : Behaviour
             {
                 ConditionTest.BoolEquals => (value != 0f) == (condition.Value != 0f),
                 ConditionTest.TriggerSet => value != 0f,
-                ConditionTest.Greater => value > condition.Value,
-                ConditionTest.Less => value < condition.Value,
+                ConditionTest.NumberGreater => value > condition.Value,
+                ConditionTest.NumberLess => value < condition.Value,
                 _ => value == condition.Value,
             };
             if (!holds)

@@ -19,9 +19,9 @@ public enum ConditionTest
 
     /// <summary>A trigger is set.</summary>
     TriggerSet,
-    Greater,
-    Less,
-    Equals,
+    NumberGreater,
+    NumberLess,
+    NumberEquals,
 }
 
 /// <summary>A named parameter of a controller with its starting value.</summary>

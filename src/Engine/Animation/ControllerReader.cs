@@ -365,9 +365,9 @@ internal static class ControllerReader
 
         ConditionTest kind = test switch
         {
-            "greater" => ConditionTest.Greater,
-            "less" => ConditionTest.Less,
-            _ => ConditionTest.Equals,
+            "greater" => ConditionTest.NumberGreater,
+            "less" => ConditionTest.NumberLess,
+            _ => ConditionTest.NumberEquals,
         };
         return new TransitionCondition(parameter, kind, threshold);
     }
