@@ -15,6 +15,7 @@ internal static class AssetReaders
         registry.Register(".png", PngTexture);
         registry.Register(".mesh.json", MeshFile);
         registry.Register(".asset.json", DataAssetFile);
+        AudioAssetKinds.Register(registry);
     }
 
     /// <summary>An asset whose file is a JSON object of its [SceneData] members.</summary>
