@@ -150,7 +150,8 @@ public static class WavFile
         {
             if (encoding == WavEncoding.Pcm16)
             {
-                writer.Write((short)Math.Round(Math.Clamp(sample, -1f, 1f) * 32767f));
+                // Scaled as the reader scales back, so a clip read and written again is unchanged.
+                writer.Write((short)Math.Clamp(Math.Round(sample * 32768.0), short.MinValue, short.MaxValue));
             }
             else
             {

@@ -231,9 +231,13 @@ public sealed class AudioSystemTests
         audio.AttachDevice();
         AudioClip clip = Constant(0.25f, 480);
         AudioSource door = host.World.Speaker(clip, s => s.Loop = true);
+        door.Play();
         host.RunFrames(2);
         Assert.Equal(0, recording.FrameCount);
+        audio.StopRecording();
 
+        int pulls = 0;
+        float loudest = 0f;
         using var stop = new CancellationTokenSource();
         var device = new Thread(() =>
         {
@@ -241,6 +245,12 @@ public sealed class AudioSystemTests
             while (!stop.IsCancellationRequested)
             {
                 audio.Mixer.Mix(block);
+                foreach (float sample in block)
+                {
+                    Volatile.Write(ref loudest, Math.Max(Volatile.Read(ref loudest), sample));
+                }
+
+                Interlocked.Increment(ref pulls);
             }
         });
         device.Start();
@@ -261,16 +271,21 @@ public sealed class AudioSystemTests
             host.Step();
         }
 
+        door.Volume = 1f;
+        door.Play();
+        host.Step();
+        bool heard = SpinWait.SpinUntil(() => Volatile.Read(ref loudest) >= 0.25f, TimeSpan.FromSeconds(10));
         door.Stop();
         host.Step();
+        int before = Volatile.Read(ref pulls);
+        bool pulledSince = SpinWait.SpinUntil(() => Volatile.Read(ref pulls) > before + 1, TimeSpan.FromSeconds(10));
         stop.Cancel();
         device.Join();
 
-        // Once the device has taken the last frame's orders, it mixes silence.
+        // The device has taken the last frame's orders: it mixes silence.
         float[] after = new float[512 * 2];
         audio.Mixer.Mix(after);
-        Assert.True(recording.FrameCount > 0);
-        Assert.True(recording.Peak(0, recording.FrameCount) > 0.2f);
+        Assert.True(heard && pulledSince);
         Assert.All(after, sample => Assert.Equal(0f, sample));
     }
 
