@@ -124,7 +124,7 @@ public sealed class ClipFileTests : IDisposable
     }
 
     public static TheoryData<string> ShippedSounds =>
-        ["sounds/chimes", "sounds/door-creak", "sounds/stinger", "sounds/baby-cry", "sounds/fridge-hum", "sounds/footsteps", "sounds/ambience", "sounds/heartbeat"];
+        ["sounds/chimes", "sounds/door-creak", "sounds/door-close", "sounds/stinger", "sounds/baby-cry", "sounds/fridge-hum", "sounds/footsteps", "sounds/ambience", "sounds/heartbeat"];
 
     [Theory]
     [MemberData(nameof(ShippedSounds))]
@@ -134,7 +134,7 @@ public sealed class ClipFileTests : IDisposable
 
         AudioClip clip = content.GetAsset<AudioClip>(name);
 
-        Assert.InRange(clip.Length, 0.5, 10);
+        Assert.InRange(clip.Length, 0.3, 10);
         Assert.True(Rms(clip.Samples) > 0.03, $"{name} is nearly silent");
         Assert.True(Peak(clip.Samples) <= 1f, $"{name} clips");
     }
