@@ -25,6 +25,7 @@ public sealed class AudioSystem : IFrameSystem
     private long _starts;
     private double _owedFrames;
     private bool _deviceAttached;
+    private bool _deviceMissingLogged;
 
     internal AudioSystem(World world)
     {
@@ -71,11 +72,28 @@ public sealed class AudioSystem : IFrameSystem
     /// <summary>An audio device will call <see cref="AudioMixer.Mix"/> from now on, on its own thread.</summary>
     public void AttachDevice() => _deviceAttached = true;
 
-    /// <summary>The device has gone: the frame mixes (and drops) the sound again, so clips keep time.</summary>
+    /// <summary>
+    /// The device has gone (call once it has stopped pulling): the frame mixes, and drops, the
+    /// sound again, so clips keep time.
+    /// </summary>
     public void DetachDevice()
     {
         _deviceAttached = false;
         _owedFrames = 0;
+    }
+
+    /// <summary>
+    /// There is no audio device (none found, or it failed): the game goes on in silence, with
+    /// one log line however often the host tries and fails.
+    /// </summary>
+    public void RunWithoutDevice(string reason)
+    {
+        DetachDevice();
+        if (!_deviceMissingLogged)
+        {
+            _deviceMissingLogged = true;
+            _world.Log.Write($"Audio: no output device ({reason}); the game runs silent");
+        }
     }
 
     /// <summary>Keeps everything mixed from now on in a new recording.</summary>

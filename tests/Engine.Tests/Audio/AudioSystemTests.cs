@@ -290,6 +290,25 @@ public sealed class AudioSystemTests
     }
 
     [Fact]
+    public void Without_a_device_the_game_runs_silent_with_one_log_line_and_clips_still_keep_time()
+    {
+        using HeadlessHost host = Fixtures.Host();
+        AudioSystem audio = host.World.Audio;
+        audio.AttachDevice();
+        AudioSource door = host.World.Speaker(Constant(0.5f, AudioMixer.SampleRate / 2));
+        door.Play();
+
+        audio.RunWithoutDevice("no sound card");
+        audio.RunWithoutDevice("still no sound card");
+        host.RunSeconds(0.4);
+        Assert.True(door.IsPlaying);
+        host.RunSeconds(0.2);
+
+        Assert.False(door.IsPlaying);
+        Assert.Equal(["Audio: no output device (no sound card); the game runs silent"], host.Log.Lines);
+    }
+
+    [Fact]
     public void The_mixer_takes_blocks_of_any_whole_number_of_stereo_frames()
     {
         using HeadlessHost host = Fixtures.Host();
