@@ -207,7 +207,8 @@ public sealed class AudioSystem : IFrameSystem
             slot.Position = report.Position;
             if (report.Ended)
             {
-                if (!slot.OneShot)
+                // A Play() made since the clip ran out starts it again in this same stage.
+                if (!slot.OneShot && !slot.Owner.StartRequested)
                 {
                     slot.Owner.IsClipPlaying = false;
                     slot.Owner.IsPaused = false;

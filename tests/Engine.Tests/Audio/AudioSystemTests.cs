@@ -309,6 +309,30 @@ public sealed class AudioSystemTests
     }
 
     [Fact]
+    public void A_clip_the_device_played_out_while_the_frame_asked_for_it_again_plays_again()
+    {
+        using HeadlessHost host = Fixtures.Host();
+        AudioSystem audio = host.World.Audio;
+        audio.AttachDevice();
+        AudioSource knock = host.World.Speaker(Constant(0.5f, 100));
+        float[] block = new float[512 * 2];
+        knock.Play();
+        host.Step();
+        audio.Mixer.Mix(block);
+
+        // The device's report that the clip ran out reaches the frame only after this Play().
+        knock.Play();
+        host.Step();
+        audio.Mixer.Mix(block);
+
+        Assert.True(knock.IsPlaying);
+        Assert.Equal(0.5f, block[0]);
+        Assert.Equal(0f, block[2 * 100]);
+        host.Step();
+        Assert.False(knock.IsPlaying);
+    }
+
+    [Fact]
     public void The_mixer_takes_blocks_of_any_whole_number_of_stereo_frames()
     {
         using HeadlessHost host = Fixtures.Host();
