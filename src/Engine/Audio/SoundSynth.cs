@@ -310,8 +310,10 @@ internal static class SoundSynth
     }
 
     /// <summary>
-    /// Makes a clip loop without a seam: what was rendered past the loop's end is faded (equal
-    /// power) over the loop's start, so the last sample leads into the first as it did when made.
+    /// Makes a clip loop without a seam: what was rendered past the loop's end is faded over the
+    /// loop's start, so the last sample leads into the first as it did when made. The fade is
+    /// linear: looping sounds are mostly steady tones, which a linear fade between two copies in
+    /// step leaves exactly as they were (noise dips by 3 dB halfway, which nobody hears).
     /// </summary>
     private static float[] FoldLoop(float[] rendered, int frames, int crossfade, int channels)
     {
@@ -320,12 +322,10 @@ internal static class SoundSynth
         for (int i = 0; i < crossfade; i++)
         {
             double t = (double)i / crossfade;
-            double fadeIn = Math.Sin(0.5 * Math.PI * t);
-            double fadeOut = Math.Cos(0.5 * Math.PI * t);
             for (int c = 0; c < channels; c++)
             {
                 int at = (i * channels) + c;
-                loop[at] = (float)((loop[at] * fadeIn) + (rendered[(frames * channels) + at] * fadeOut));
+                loop[at] = (float)((loop[at] * t) + (rendered[(frames * channels) + at] * (1 - t)));
             }
         }
 
