@@ -175,6 +175,39 @@ public sealed class AudioSystemTests
     }
 
     [Fact]
+    public void The_listener_enabled_last_hears_and_without_one_a_spatial_source_is_heard_as_if_at_the_ear()
+    {
+        using HeadlessHost host = RecordingHost(out AudioRecording recording);
+        AudioSource radio = host.World.Speaker(Constant(0.5f), s =>
+        {
+            s.Spatial = true;
+            s.Loop = true;
+        });
+        radio.Transform.Position = new Vector3(0, 0, 100);
+        radio.Play();
+        host.Step();
+        float alone = recording.Left(recording.FrameCount - 1);
+
+        SceneObject player = host.World.Spawn("Player");
+        player.Add<AudioListener>();
+        host.Step();
+        float farFromPlayer = recording.Left(recording.FrameCount - 1);
+
+        SceneObject cutScene = host.World.Spawn("CutSceneCamera");
+        cutScene.Transform.Position = new Vector3(0, 0, 99);
+        AudioListener close = cutScene.Add<AudioListener>();
+        host.Step();
+        float nearCutScene = recording.Left(recording.FrameCount - 1);
+
+        close.Enabled = false;
+        host.Step();
+
+        Assert.Equal((0.5f, 0f, 0.5f), (alone, farFromPlayer, nearCutScene));
+        Assert.Same(player.GetComponent<AudioListener>(), host.World.Audio.Listener);
+        Assert.Equal(0f, recording.Left(recording.FrameCount - 1));
+    }
+
+    [Fact]
     public void A_one_shot_beyond_the_pool_takes_the_oldest_one_shot_s_voice()
     {
         using HeadlessHost host = RecordingHost(out AudioRecording recording);
