@@ -16,6 +16,7 @@ internal static class AssetReaders
         registry.Register(".mesh.json", MeshFile);
         registry.Register(".asset.json", DataAssetFile);
         AnimationAssetKinds.Register(registry);
+        AudioAssetKinds.Register(registry);
     }
 
     /// <summary>An asset whose file is a JSON object of its [SceneData] members.</summary>

@@ -86,11 +86,11 @@ public sealed class AssetFileTests : IDisposable
     public void A_registered_suffix_makes_a_new_kind_of_asset_that_scenes_can_name()
     {
         _content
-            .Write("sounds/creak.sound.json", """{ "Pitch": 0.8, "Wave": "saw" }""")
-            .Write("sounds/hiss.sound.json", """{ "Pitch": "high" }""")
+            .Write("sounds/creak.jingle.json", """{ "Pitch": 0.8, "Wave": "saw" }""")
+            .Write("sounds/hiss.jingle.json", """{ "Pitch": "high" }""")
             .Write("scenes/attic.scene.json", """{ "objects": [ { "name": "Beam", "components": [ { "type": "Jingle", "fields": { "Recipe": "sounds/creak" } } ] } ] }""");
         ContentLibrary content = _content.Open();
-        content.RegisterAssetKind(".sound.json", file =>
+        content.RegisterAssetKind(".jingle.json", file =>
         {
             if (file.ReadObject() is not { } json)
             {
@@ -108,7 +108,7 @@ public sealed class AssetFileTests : IDisposable
         SoundRecipe creak = world.Get<Jingle>("Beam").Recipe!;
         Assert.Equal(("sounds/creak", 0.8f, "saw"), (creak.AssetName, creak.Pitch, creak.Wave));
         ContentError error = Assert.Single(content.ValidateAll());
-        Assert.Equal(("sounds/hiss.sound.json", "Pitch"), (error.File, error.Field));
-        Assert.Throws<ArgumentException>(() => content.RegisterAssetKind(".sound.json", _ => null));
+        Assert.Equal(("sounds/hiss.jingle.json", "Pitch"), (error.File, error.Field));
+        Assert.Throws<ArgumentException>(() => content.RegisterAssetKind(".jingle.json", _ => null));
     }
 }

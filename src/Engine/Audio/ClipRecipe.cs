@@ -1,0 +1,473 @@
+using System.Text.Json;
+
+namespace Hushabye.Engine;
+
+internal enum Waveform
+{
+    Sine,
+    Triangle,
+    Square,
+    Saw,
+    Noise,
+}
+
+internal enum FilterKind
+{
+    LowPass,
+    HighPass,
+    BandPass,
+}
+
+internal sealed record Envelope(double Attack, double Decay, double Sustain, double Release, bool Exponential)
+{
+    public static readonly Envelope Default = new(0.005, 0, 1, 0.01, false);
+}
+
+/// <summary>A periodic change: vibrato (semitones), tremolo (share of the level) or wobble (random, semitones).</summary>
+internal sealed record Modulation(double Rate, double Depth);
+
+/// <summary>A biquad whose cutoff may glide (exponentially) to <see cref="To"/> over <see cref="Time"/> seconds from the clip's start.</summary>
+internal sealed record FilterStage(FilterKind Kind, double Cutoff, double To, double Time, double Q);
+
+internal sealed record Repeat(int Count, double Every, double GainJitter, double PitchJitter, double TimeJitter);
+
+internal sealed record Note(double Start, double Frequency, double Duration, double Gain);
+
+internal sealed class Layer
+{
+    public Waveform Wave { get; init; }
+    public double Gain { get; init; } = 1;
+    public double Pan { get; init; }
+    public double Duty { get; init; } = 0.5;
+    public double Detune { get; init; }
+    public (double Ratio, double Gain)[] Partials { get; init; } = [(1, 1)];
+    public Envelope Envelope { get; init; } = Envelope.Default;
+    public (double Time, double Semitones)[] Bend { get; init; } = [];
+    public Modulation? Vibrato { get; init; }
+    public Modulation? Tremolo { get; init; }
+    public Modulation? Wobble { get; init; }
+    public FilterStage[] Filters { get; init; } = [];
+    public Repeat Repeat { get; init; } = new(1, 0, 0, 0, 0);
+    public Note[] Notes { get; init; } = [];
+}
+
+/// <summary>
+/// A clip described as data (a *.sound.json file) and synthesised when it loads: layers of
+/// oscillators or noise, shaped by envelopes, pitch bends and modulation, filtered, placed in time
+/// as notes and mixed. The same recipe always gives the same samples: noise is seeded.
+/// </summary>
+internal sealed class ClipRecipe
+{
+    public const double LongestClip = 60;
+
+    private static readonly string[] TopKeys = ["sampleRate", "channels", "length", "gain", "normalize", "seed", "loopCrossfade", "layers"];
+    private static readonly string[] LayerKeys =
+        ["wave", "frequency", "note", "start", "duration", "gain", "pan", "duty", "detune", "partials", "envelope", "bend", "vibrato", "tremolo", "wobble", "filter", "repeat", "notes"];
+    private static readonly string[] NoteKeys = ["start", "frequency", "note", "duration", "gain"];
+    private static readonly string[] PitchKeys = ["frequency", "note", "duty", "detune", "partials", "bend", "vibrato", "wobble"];
+    private static readonly string[] Waves = ["sine", "triangle", "square", "saw", "noise"];
+    private static readonly string[] Filters = ["lowpass", "highpass", "bandpass"];
+
+    public int SampleRate { get; init; } = AudioMixer.SampleRate;
+    public int Channels { get; init; } = 1;
+    public double? Length { get; init; }
+    public double Gain { get; init; } = 1;
+    public double? Normalize { get; init; }
+    public int Seed { get; init; }
+    public double LoopCrossfade { get; init; }
+    public Layer[] Layers { get; init; } = [];
+
+    /// <summary>Reads, checks and synthesises a recipe file; null with the errors recorded when it is broken.</summary>
+    public static AudioClip? Load(AssetFile file)
+    {
+        if (file.ReadObject() is not { } json || Read(file, json) is not { } recipe || file.HasErrors)
+        {
+            return null;
+        }
+
+        return SoundSynth.Render(recipe);
+    }
+
+    public static ClipRecipe? Read(AssetFile file, JsonElement json)
+    {
+        RecipeObject top = RecipeObject.Open(file, json, "", "a sound recipe", TopKeys);
+        if (!top.IsValid)
+        {
+            return null;
+        }
+
+        int channels = top.Integer("channels", 1, 1, 2);
+        double? length = top.Has("length") ? top.Number("length", 1, 0.001, LongestClip) : null;
+        double crossfade = top.Number("loopCrossfade", 0, 0, LongestClip);
+        if (crossfade > 0 && length is null)
+        {
+            top.Error("loopCrossfade", "a loop's crossfade needs the clip's \"length\"");
+        }
+        else if (crossfade > 0 && crossfade > length / 2)
+        {
+            top.Error("loopCrossfade", $"a crossfade of {crossfade} s is more than half the {length} s clip");
+        }
+
+        var layers = new List<Layer>();
+        List<JsonElement> items = top.Items("layers", "a list of layers");
+        if (!top.Has("layers") || (items.Count == 0 && !file.HasErrors))
+        {
+            top.Error("layers", "a recipe needs at least one layer");
+        }
+
+        for (int i = 0; i < items.Count; i++)
+        {
+            if (ReadLayer(file, items[i], $"layers[{i}]", channels) is { } layer)
+            {
+                layers.Add(layer);
+            }
+        }
+
+        var recipe = new ClipRecipe
+        {
+            SampleRate = top.Integer("sampleRate", AudioMixer.SampleRate, 8000, 192_000),
+            Channels = channels,
+            Length = length,
+            Gain = top.Number("gain", 1, 0, 16),
+            Normalize = top.Has("normalize") ? top.Number("normalize", 1, 0.001, 1) : null,
+            Seed = top.Integer("seed", 0, int.MinValue, int.MaxValue),
+            LoopCrossfade = crossfade,
+            Layers = [.. layers],
+        };
+
+        double end = recipe.Length ?? SoundSynth.NaturalLength(recipe);
+        if (end + recipe.LoopCrossfade > LongestClip)
+        {
+            top.Error(recipe.Length is null ? "layers" : "length", $"the clip would last {end + recipe.LoopCrossfade:0.##} s; clips are at most {LongestClip} s");
+        }
+
+        return recipe;
+    }
+
+    private static Layer? ReadLayer(AssetFile file, JsonElement json, string path, int channels)
+    {
+        RecipeObject layer = RecipeObject.Open(file, json, path, "a layer", LayerKeys);
+        if (!layer.IsValid)
+        {
+            return null;
+        }
+
+        int waveIndex = layer.Choice("wave", Waves);
+        if (!layer.Has("wave"))
+        {
+            layer.Error("wave", $"a layer needs \"wave\": one of {string.Join(", ", Waves)}");
+        }
+
+        var wave = waveIndex < 0 ? Waveform.Sine : (Waveform)waveIndex;
+        bool pitched = wave != Waveform.Noise;
+        if (!pitched)
+        {
+            foreach (string key in PitchKeys)
+            {
+                if (layer.Has(key))
+                {
+                    layer.Error(key, "noise has no pitch: colour it with a \"filter\" instead");
+                }
+            }
+        }
+
+        double pan = layer.Number("pan", 0, -1, 1);
+        if (pan != 0 && channels == 1)
+        {
+            layer.Error("pan", "panning needs a stereo clip: set \"channels\": 2");
+        }
+
+        Envelope envelope = ReadEnvelope(layer.Child("envelope", "an envelope", "attack", "decay", "sustain", "release", "shape"));
+        var defaults = new Note(
+            layer.Number("start", 0, 0, LongestClip),
+            ReadPitch(layer, pitched),
+            layer.Number("duration", -1, 0, LongestClip),
+            1);
+
+        var notes = new List<Note>();
+        var given = new List<(bool Pitch, bool Duration)>();
+        bool layerPitch = layer.Has("frequency") || layer.Has("note");
+        bool layerDuration = layer.Has("duration");
+        if (layer.Has("notes"))
+        {
+            List<JsonElement> items = layer.Items("notes", "a list of notes");
+            if (items.Count == 0 && layer.TryGet("notes", out JsonElement list) && list.ValueKind == JsonValueKind.Array)
+            {
+                layer.Error("notes", "an empty list of notes plays nothing: leave \"notes\" out to play the layer once");
+            }
+
+            for (int i = 0; i < items.Count; i++)
+            {
+                RecipeObject note = RecipeObject.Open(file, items[i], layer.Field($"notes[{i}]"), "a note", NoteKeys);
+                if (!note.IsValid)
+                {
+                    continue;
+                }
+
+                if (!pitched && (note.Has("frequency") || note.Has("note")))
+                {
+                    note.Error(note.Has("note") ? "note" : "frequency", "noise has no pitch: colour it with a \"filter\" instead");
+                }
+
+                given.Add((layerPitch || note.Has("frequency") || note.Has("note"), layerDuration || note.Has("duration")));
+                notes.Add(new Note(
+                    note.Number("start", defaults.Start, 0, LongestClip),
+                    note.Has("frequency") || note.Has("note") ? ReadPitch(note, pitched) : defaults.Frequency,
+                    note.Number("duration", defaults.Duration, 0, LongestClip),
+                    note.Number("gain", 1, 0, 16)));
+            }
+        }
+        else
+        {
+            given.Add((layerPitch, layerDuration));
+            notes.Add(defaults);
+        }
+
+        for (int i = 0; i < notes.Count; i++)
+        {
+            Note note = notes[i];
+            string where = layer.Has("notes") ? $"notes[{i}]" : "frequency";
+            if (pitched && !given[i].Pitch)
+            {
+                layer.Error(where, "a tone needs a pitch: \"frequency\" in hertz or \"note\" such as \"A4\"");
+            }
+
+            if (!given[i].Duration)
+            {
+                double natural = envelope.Attack + envelope.Decay;
+                if (natural <= 0)
+                {
+                    layer.Error(layer.Has("notes") ? $"notes[{i}]" : "duration", "a note needs \"duration\" (seconds held before the release), or an envelope with attack or decay");
+                }
+
+                notes[i] = note with { Duration = natural };
+            }
+        }
+
+        return new Layer
+        {
+            Wave = wave,
+            Gain = layer.Number("gain", 1, 0, 16),
+            Pan = pan,
+            Duty = layer.Number("duty", 0.5, 0.01, 0.99),
+            Detune = layer.Number("detune", 0, -1200, 1200),
+            Partials = ReadPairs(file, layer, "partials", "[ratio, gain]", (0.001, 64), (0, 16)) is { Length: > 0 } partials ? partials : [(1, 1)],
+            Envelope = envelope,
+            Bend = ReadBend(file, layer),
+            Vibrato = ReadModulation(layer.Child("vibrato", "a vibrato", "rate", "depth"), 24),
+            Tremolo = ReadModulation(layer.Child("tremolo", "a tremolo", "rate", "depth"), 1),
+            Wobble = ReadModulation(layer.Child("wobble", "a wobble", "rate", "depth"), 24),
+            Filters = ReadFilters(file, layer),
+            Repeat = ReadRepeat(layer.Child("repeat", "a repeat", "count", "every", "gainJitter", "pitchJitter", "timeJitter")),
+            Notes = [.. notes],
+        };
+    }
+
+    /// <summary>"frequency" in hertz or "note" by name; 0 when neither is given or the one given is wrong.</summary>
+    private static double ReadPitch(RecipeObject obj, bool pitched)
+    {
+        if (!pitched)
+        {
+            return 0;
+        }
+
+        if (obj.Has("frequency") && obj.Has("note"))
+        {
+            obj.Error("note", "give \"frequency\" or \"note\", not both");
+            return 0;
+        }
+
+        if (obj.Has("frequency"))
+        {
+            return obj.Number("frequency", 0, 1, 20_000);
+        }
+
+        if (!obj.TryGet("note", out JsonElement name))
+        {
+            return 0;
+        }
+
+        if (name.ValueKind == JsonValueKind.String && NoteNames.TryFrequency(name.GetString()!, out double frequency))
+        {
+            return frequency;
+        }
+
+        obj.Error("note", $"expected a note name such as \"A4\", \"C#5\" or \"Eb3\", found {JsonText.Describe(name)}");
+        return 0;
+    }
+
+    private static Envelope ReadEnvelope(RecipeObject json)
+    {
+        if (!json.IsValid)
+        {
+            return Envelope.Default;
+        }
+
+        return new Envelope(
+            json.Number("attack", Envelope.Default.Attack, 0, LongestClip),
+            json.Number("decay", 0, 0, LongestClip),
+            json.Number("sustain", 1, 0, 1),
+            json.Number("release", Envelope.Default.Release, 0, LongestClip),
+            json.Choice("shape", "linear", "exponential") == 1);
+    }
+
+    private static Modulation? ReadModulation(RecipeObject json, double maxDepth)
+    {
+        if (!json.IsValid)
+        {
+            return null;
+        }
+
+        if (!json.Has("rate") || !json.Has("depth"))
+        {
+            json.Error(json.Has("rate") ? "depth" : "rate", "a modulation needs \"rate\" (hertz) and \"depth\"");
+        }
+
+        return new Modulation(json.Number("rate", 1, 0.01, 200), json.Number("depth", 0, 0, maxDepth));
+    }
+
+    private static Repeat ReadRepeat(RecipeObject json)
+    {
+        if (!json.IsValid)
+        {
+            return new Repeat(1, 0, 0, 0, 0);
+        }
+
+        int count = json.Integer("count", 1, 1, 1000);
+        if (!json.Has("every") && count > 1)
+        {
+            json.Error("every", "a repeat needs \"every\": the seconds between repeats");
+        }
+
+        return new Repeat(
+            count,
+            json.Number("every", 0, 0.001, LongestClip),
+            json.Number("gainJitter", 0, 0, 1),
+            json.Number("pitchJitter", 0, 0, 12),
+            json.Number("timeJitter", 0, 0, 10));
+    }
+
+    private static FilterStage[] ReadFilters(AssetFile file, RecipeObject layer)
+    {
+        if (!layer.TryGet("filter", out JsonElement json))
+        {
+            return [];
+        }
+
+        var stages = new List<FilterStage>();
+        if (json.ValueKind == JsonValueKind.Array)
+        {
+            int i = 0;
+            foreach (JsonElement item in json.EnumerateArray())
+            {
+                if (ReadFilter(RecipeObject.Open(file, item, layer.Field($"filter[{i++}]"), "a filter", "type", "cutoff", "to", "time", "q")) is { } stage)
+                {
+                    stages.Add(stage);
+                }
+            }
+        }
+        else if (ReadFilter(layer.Child("filter", "a filter or a list of filters", "type", "cutoff", "to", "time", "q")) is { } stage)
+        {
+            stages.Add(stage);
+        }
+
+        return [.. stages];
+    }
+
+    private static FilterStage? ReadFilter(RecipeObject json)
+    {
+        if (!json.IsValid)
+        {
+            return null;
+        }
+
+        int kind = json.Choice("type", Filters);
+        if (!json.Has("type"))
+        {
+            json.Error("type", $"a filter needs \"type\": one of {string.Join(", ", Filters)}");
+        }
+
+        if (!json.Has("cutoff"))
+        {
+            json.Error("cutoff", "a filter needs \"cutoff\" in hertz");
+        }
+
+        double cutoff = json.Number("cutoff", 1000, 10, 24_000);
+        double to = json.Number("to", cutoff, 10, 24_000);
+        if (json.Has("to") && !json.Has("time"))
+        {
+            json.Error("time", "a gliding cutoff needs \"time\": the seconds the glide takes");
+        }
+
+        return new FilterStage(kind < 0 ? FilterKind.LowPass : (FilterKind)kind, cutoff, to, json.Number("time", 0, 0, LongestClip), json.Number("q", 0.707, 0.1, 30));
+    }
+
+    private static (double Time, double Semitones)[] ReadBend(AssetFile file, RecipeObject layer)
+    {
+        (double, double)[] points = ReadPairs(file, layer, "bend", "[seconds, semitones]", (0, LongestClip), (-48, 48));
+        for (int i = 1; i < points.Length; i++)
+        {
+            if (points[i].Item1 < points[i - 1].Item1)
+            {
+                layer.Error($"bend[{i}]", "the points of a bend go forward in time");
+                break;
+            }
+        }
+
+        return points;
+    }
+
+    private static (double, double)[] ReadPairs(AssetFile file, RecipeObject layer, string key, string shape, (double Min, double Max) first, (double Min, double Max) second)
+    {
+        var pairs = new List<(double, double)>();
+        List<JsonElement> items = layer.Items(key, $"a list of {shape}");
+        for (int i = 0; i < items.Count; i++)
+        {
+            string field = layer.Field($"{key}[{i}]");
+            JsonElement item = items[i];
+            if (item.ValueKind != JsonValueKind.Array || item.GetArrayLength() != 2)
+            {
+                file.Error(field, $"expected {shape}, found {JsonText.Describe(item)}");
+                continue;
+            }
+
+            pairs.Add((
+                RecipeObject.ReadNumber(file, item[0], $"{field}[0]", first.Min, first.Min, first.Max),
+                RecipeObject.ReadNumber(file, item[1], $"{field}[1]", 0, second.Min, second.Max)));
+        }
+
+        return [.. pairs];
+    }
+}
+
+/// <summary>Note names in scientific pitch: "A4" is 440 Hz, "C4" middle C; sharps '#', flats 'b'.</summary>
+internal static class NoteNames
+{
+    private static readonly int[] Steps = [9, 11, 0, 2, 4, 5, 7];
+
+    public static bool TryFrequency(string name, out double frequency)
+    {
+        frequency = 0;
+        if (name.Length < 2 || name[0] is < 'A' or > 'G')
+        {
+            return false;
+        }
+
+        int semitone = Steps[name[0] - 'A'];
+        int at = 1;
+        if (name[at] is '#' or 'b')
+        {
+            semitone += name[at] == '#' ? 1 : -1;
+            at++;
+        }
+
+        if (!int.TryParse(name.AsSpan(at), System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out int octave) || octave is < -1 or > 9)
+        {
+            return false;
+        }
+
+        int midi = ((octave + 1) * 12) + semitone;
+        frequency = 440 * Math.Pow(2, (midi - 69) / 12.0);
+        return true;
+    }
+}
