@@ -29,7 +29,7 @@ internal static class TexturePainter
                     TexturePattern.Plaster => Plaster(texture, noise, u, v, scale),
                     TexturePattern.Noise => Color.Lerp(texture.PrimaryColor, texture.SecondaryColor, noise.Fbm(u, v, (int)scale, 4)),
                     TexturePattern.Checker => Checker(texture, noise, u, v, scale),
-                    _ => Shade(texture.PrimaryColor, 0.96f + (0.08f * noise.Fbm(u, v, 8, 3))),
+                    _ => Shade(texture.PrimaryColor, 0.92f + (0.08f * noise.Fbm(u, v, 8, 3))),
                 };
                 int i = ((y * width) + x) * 4;
                 pixels[i] = ToByte(c.R);
@@ -69,7 +69,7 @@ internal static class TexturePainter
         int cv = (int)MathF.Floor(tv);
         float grout = MathF.Min(Edge(tu - cu, 0.05f), Edge(tv - cv, 0.05f));
         float tint = TileNoise.Hash(cu, cv, t.Seed);
-        Color tile = Shade(t.PrimaryColor, 0.85f + (0.2f * tint));
+        Color tile = Shade(t.PrimaryColor, 0.8f + (0.2f * tint));
         float grime = noise.Fbm(u, v, 6, 4);
         tile = Shade(tile, 1f - (0.35f * grime * grime));
         Color groutColour = Shade(t.SecondaryColor, 0.8f + (0.3f * grime));
@@ -100,7 +100,7 @@ internal static class TexturePainter
         float blotch = noise.Fbm(u, v, (int)scale, 5);
         float pits = noise.Value(u * 128f, v * 128f, 128, 128);
         Color c = Color.Lerp(t.PrimaryColor, t.SecondaryColor, blotch);
-        return Shade(c, 0.92f + (0.1f * pits) - (pits > 0.93f ? 0.25f : 0f));
+        return Shade(c, 0.9f + (0.1f * pits) - (pits > 0.93f ? 0.25f : 0f));
     }
 
     private static Color Checker(Texture t, TileNoise noise, float u, float v, float scale)

@@ -54,7 +54,7 @@ void main()
         if (lightColors[i].w > 0.5)
         {
             float cosOuter = lightDirections[i].w;
-            float cosInner = mix(cosOuter, 1.0, 0.35);
+            float cosInner = mix(cosOuter, 1.0, 0.55);
             float c = dot(-l, lightDirections[i].xyz);
             falloff *= smoothstep(cosOuter, cosInner, c);
         }
