@@ -52,7 +52,7 @@ internal static class TexturePainter
         float offset = TileNoise.Hash(plank, 7, t.Seed);
         float along = (u + offset) * 2f;
         float joint = along - MathF.Floor(along);
-        float grainWarp = noise.Fbm(u * 2f, v, (int)(scale * 2f), 3) * 6f;
+        float grainWarp = noise.Fbm(u * 2f, v, (int)(scale * 2f), 3) * 2.5f;
         float grain = 0.5f + (0.5f * MathF.Sin(((within * 9f) + grainWarp) * MathF.PI));
         float fine = noise.Value(u * 64f, v * scale * 16f, 64, (int)(scale * 16f));
         float tone = Math.Clamp((grain * 0.55f) + (fine * 0.25f) + (TileNoise.Hash(plank, 3, t.Seed) * 0.35f) - 0.1f, 0f, 1f);
