@@ -15,7 +15,8 @@ namespace Hushabye.Desktop.Benchmark;
 /// </summary>
 internal static class BenchmarkRun
 {
-    private const int WarmUpFrames = 30;
+    /// <summary>Unmeasured seconds first: the JIT's tiering settles and every asset reaches the GPU.</summary>
+    private const double WarmUpSeconds = 3.0;
 
     public static int Run(HostOptions options, string contentRoot)
     {
@@ -65,6 +66,8 @@ internal static class BenchmarkRun
         long drawCalls = 0;
         long triangles = 0;
         long allocated = 0;
+        long allocatedStepping = 0;
+        List<Hushabye.Engine.Transform> movers = Movers(world, camera);
         var clock = Stopwatch.StartNew();
         double last = 0;
         int frame = 0;
@@ -73,12 +76,18 @@ internal static class BenchmarkRun
             double now = clock.Elapsed.TotalSeconds;
             double elapsed = now - last;
             last = now;
-            bool measuring = frame >= WarmUpFrames;
+            bool measuring = now >= WarmUpSeconds;
             long before = GC.GetAllocatedBytesForCurrentThread();
 
-            (Vector3 position, Quaternion rotation) = path.At(Math.Min(1.0, now / seconds));
+            (Vector3 position, Quaternion rotation) = path.At(Math.Clamp((now - WarmUpSeconds) / seconds, 0.0, 1.0));
             camera.Transform.Position = position;
             camera.Transform.Rotation = rotation;
+            for (int i = 0; i < movers.Count; i++)
+            {
+                // Doors swing and toys turn, so the props that are not static really move.
+                movers[i].LocalRotation = Quaternion.CreateFromYawPitchRoll((float)((now * 0.7) + i), 0f, 0f);
+            }
+
             double stepStart = clock.Elapsed.TotalSeconds;
             if (direct is null)
             {
@@ -86,6 +95,7 @@ internal static class BenchmarkRun
             }
 
             double drawStart = clock.Elapsed.TotalSeconds;
+            long afterStep = GC.GetAllocatedBytesForCurrentThread();
             Raylib.BeginDrawing();
             if (direct is null)
             {
@@ -99,7 +109,7 @@ internal static class BenchmarkRun
             Raylib.EndDrawing();
             double drawEnd = clock.Elapsed.TotalSeconds;
             long after = GC.GetAllocatedBytesForCurrentThread();
-            if (measuring && frame > WarmUpFrames)
+            if (measuring && frame > 0)
             {
                 frames.Add(elapsed);
                 steps.Add(drawStart - stepStart);
@@ -107,17 +117,45 @@ internal static class BenchmarkRun
                 drawCalls += host.Renderer.Stats.DrawCalls;
                 triangles += host.Renderer.Stats.Triangles;
                 allocated += after - before;
+                allocatedStepping += afterStep - before;
             }
 
             frame++;
-            if (now >= seconds)
+            if (now >= WarmUpSeconds + seconds)
             {
                 break;
             }
         }
 
         int n = Math.Max(1, frames.Count);
-        return new Result(frames, steps.Sum() / n, draws.Sum() / n, drawCalls / (double)n, triangles / (double)n, allocated / (double)n);
+        return new Result(frames, steps.Sum() / n, draws.Sum() / n, drawCalls / (double)n, triangles / (double)n, allocated / (double)n, allocatedStepping / (double)n);
+    }
+
+    /// <summary>The objects with a renderer that are not static: the benchmark moves them.</summary>
+    private static List<Hushabye.Engine.Transform> Movers(World world, Hushabye.Engine.Camera camera)
+    {
+        var movers = new List<Hushabye.Engine.Transform>();
+        var stack = new Stack<Hushabye.Engine.Transform>();
+        foreach (SceneObject root in world.Scenes.ActiveScene.RootObjects)
+        {
+            stack.Push(root.Transform);
+        }
+
+        while (stack.Count > 0)
+        {
+            Hushabye.Engine.Transform t = stack.Pop();
+            if (!t.SceneObject.IsStatic && t.SceneObject != camera.SceneObject && t.SceneObject.GetComponent<MeshRenderer>() is not null)
+            {
+                movers.Add(t);
+            }
+
+            foreach (Hushabye.Engine.Transform child in t.Children)
+            {
+                stack.Push(child);
+            }
+        }
+
+        return movers;
     }
 
     private static void Print(string label, Result r)
@@ -129,10 +167,10 @@ internal static class BenchmarkRun
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{label}: step {r.StepSeconds * 1000:0.000} ms, draw+present {r.DrawSeconds * 1000:0.000} ms per frame; {r.DrawCalls:0.0} draw calls, {r.Triangles:0} triangles per frame"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{label}: {r.BytesPerFrame:0.0} bytes allocated per frame; peak memory {process.PeakWorkingSet64 / (1024.0 * 1024.0):0.0} MB"));
+            $"{label}: {r.BytesPerFrame:0.0} bytes allocated per frame ({r.StepBytesPerFrame:0.0} of them in the step); peak memory {process.PeakWorkingSet64 / (1024.0 * 1024.0):0.0} MB"));
     }
 
-    private sealed record Result(FrameTimes Frames, double StepSeconds, double DrawSeconds, double DrawCalls, double Triangles, double BytesPerFrame)
+    private sealed record Result(FrameTimes Frames, double StepSeconds, double DrawSeconds, double DrawCalls, double Triangles, double BytesPerFrame, double StepBytesPerFrame)
     {
         public double Fps => Frames.Count / Math.Max(1e-9, Frames.Sum());
     }

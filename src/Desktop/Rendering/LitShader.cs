@@ -14,7 +14,8 @@ internal sealed class LitShader : IDisposable
     private readonly int _viewPosition;
     private readonly int _fogColor;
     private readonly int _fogDensity;
-    private readonly int _lightCount;
+    private readonly int _drawLightCount;
+    private readonly int _drawLights;
     private readonly int _lightPositions;
     private readonly int _lightColors;
     private readonly int _lightDirections;
@@ -29,7 +30,8 @@ internal sealed class LitShader : IDisposable
         _viewPosition = Raylib.GetShaderLocation(shader, "viewPosition");
         _fogColor = Raylib.GetShaderLocation(shader, "fogColor");
         _fogDensity = Raylib.GetShaderLocation(shader, "fogDensity");
-        _lightCount = Raylib.GetShaderLocation(shader, "lightCount");
+        _drawLightCount = Raylib.GetShaderLocation(shader, "drawLightCount");
+        _drawLights = Raylib.GetShaderLocation(shader, "drawLights");
         _lightPositions = Raylib.GetShaderLocation(shader, "lightPositions");
         _lightColors = Raylib.GetShaderLocation(shader, "lightColors");
         _lightDirections = Raylib.GetShaderLocation(shader, "lightDirections");
@@ -76,7 +78,6 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _viewPosition, &view, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _fogColor, &fog, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _fogDensity, &density, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, _lightCount, &count, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(Shader, _screenSize, &screenSize, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(Shader, _grainSeed, &grainSeed, ShaderUniformDataType.Float);
         if (count > 0)
@@ -88,6 +89,19 @@ internal sealed class LitShader : IDisposable
                 Raylib.SetShaderValueV(Shader, _lightPositions, positions, ShaderUniformDataType.Vec4, count);
                 Raylib.SetShaderValueV(Shader, _lightColors, colors, ShaderUniformDataType.Vec4, count);
                 Raylib.SetShaderValueV(Shader, _lightDirections, directions, ShaderUniformDataType.Vec4, count);
+            }
+        }
+    }
+
+    /// <summary>Which of the frame's lights reach the next draw (indices into the frame's arrays).</summary>
+    public unsafe void SetDrawLights(int[] indices, int count)
+    {
+        Raylib.SetShaderValue(Shader, _drawLightCount, &count, ShaderUniformDataType.Int);
+        if (count > 0)
+        {
+            fixed (int* data = indices)
+            {
+                Raylib.SetShaderValueV(Shader, _drawLights, data, ShaderUniformDataType.Int, count);
             }
         }
     }

@@ -30,6 +30,10 @@ internal sealed class SceneRenderer : IDisposable
     private readonly FrameLighting _lighting = new();
     private readonly float[] _lightScores = new float[256];
     private readonly int[] _lightOrder = new int[256];
+    private readonly int[] _drawLights = new int[LitShader.MaxLights];
+    private readonly float[] _batchDistances = new float[4096];
+    private readonly int[] _batchOrder = new int[4096];
+    private int _drawLightCount;
     private Scene? _builtFor;
     private bool _toldNoCamera;
     private int _frame;
@@ -78,8 +82,10 @@ internal sealed class SceneRenderer : IDisposable
         {
             foreach ((GpuMesh mesh, Matrix4x4 model, EngineMaterial material) in captured)
             {
-                if (Visible(frustum, mesh, model))
+                (Vector3 centre, float radius) = Bounds(mesh, model);
+                if (frustum.IntersectsSphere(centre, radius))
                 {
+                    LightsForSphere(centre, radius);
                     DrawOne(mesh, material, model, ref stats);
                 }
             }
@@ -179,10 +185,24 @@ internal sealed class SceneRenderer : IDisposable
             _builtFor = active;
             _static.Reset();
             _static.Build(_renderers);
+            Preload();
         }
         else if (_static.CheckMembers())
         {
             _static.Build(_renderers);
+        }
+    }
+
+    /// <summary>
+    /// Uploads every mesh, material and texture the scene's live renderers name, so that turning
+    /// round to a new room never paints a texture mid-game.
+    /// </summary>
+    private void Preload()
+    {
+        foreach (MeshRenderer renderer in _renderers)
+        {
+            _gpu.Mesh(renderer.Mesh!);
+            _gpu.Material(renderer.Material!);
         }
     }
 
@@ -285,21 +305,78 @@ internal sealed class SceneRenderer : IDisposable
         _lighting.ViewPosition = eye;
     }
 
+    /// <summary>Visible batches nearest first, so the depth test spares the shading of what lies behind.</summary>
     private void DrawStatic(Frustum frustum, ref RenderStats stats)
     {
         IReadOnlyList<StaticBatch> batches = _static.Batches;
-        Matrix4x4 identity = Matrix4x4.Identity;
-        for (int i = 0; i < batches.Count; i++)
+        Vector3 eye = _lighting.ViewPosition;
+        int visible = 0;
+        for (int i = 0; i < batches.Count && visible < _batchOrder.Length; i++)
         {
-            StaticBatch batch = batches[i];
-            if (!frustum.IntersectsBox(batch.Mesh.Min, batch.Mesh.Max))
+            GpuMesh mesh = batches[i].Mesh;
+            if (!frustum.IntersectsBox(mesh.Min, mesh.Max))
             {
                 continue;
             }
 
-            DrawOne(batch.Mesh, batch.Material, identity, ref stats);
+            Vector3 nearest = Vector3.Clamp(eye, mesh.Min, mesh.Max);
+            _batchDistances[visible] = Vector3.DistanceSquared(nearest, eye);
+            _batchOrder[visible] = i;
+            visible++;
+        }
+
+        Array.Sort(_batchDistances, _batchOrder, 0, visible);
+        for (int k = 0; k < visible; k++)
+        {
+            StaticBatch batch = batches[_batchOrder[k]];
+            LightsForBox(batch.Mesh.Min, batch.Mesh.Max);
+            DrawOne(batch.Mesh, batch.Material, Matrix4x4.Identity, ref stats);
             stats.StaticBatchesDrawn++;
         }
+    }
+
+    /// <summary>Picks the frame's lights whose reach touches a box, for the next draw.</summary>
+    private void LightsForBox(Vector3 min, Vector3 max)
+    {
+        int count = 0;
+        for (int i = 0; i < _lighting.Count; i++)
+        {
+            Vector4 p = _lighting.Positions[i];
+            var centre = new Vector3(p.X, p.Y, p.Z);
+            if (Vector3.DistanceSquared(Vector3.Clamp(centre, min, max), centre) < p.W * p.W)
+            {
+                _drawLights[count++] = i;
+            }
+        }
+
+        _drawLightCount = count;
+    }
+
+    private void LightsForSphere(Vector3 centre, float radius)
+    {
+        int count = 0;
+        for (int i = 0; i < _lighting.Count; i++)
+        {
+            Vector4 p = _lighting.Positions[i];
+            float reach = p.W + radius;
+            if (Vector3.DistanceSquared(new Vector3(p.X, p.Y, p.Z), centre) < reach * reach)
+            {
+                _drawLights[count++] = i;
+            }
+        }
+
+        _drawLightCount = count;
+    }
+
+    /// <summary>Every light of the frame: for draws whose extent is not worth testing (instanced groups).</summary>
+    private void AllLights()
+    {
+        for (int i = 0; i < _lighting.Count; i++)
+        {
+            _drawLights[i] = i;
+        }
+
+        _drawLightCount = _lighting.Count;
     }
 
     private void DrawDynamic(Frustum frustum, ref RenderStats stats)
@@ -359,10 +436,12 @@ internal sealed class SceneRenderer : IDisposable
                 }
 
                 RenderMaterial material = _gpu.Material(group.Material);
+                AllLights();
+                _gpu.Instanced.SetDrawLights(_drawLights, _drawLightCount);
                 _gpu.Instanced.SetEmission(material.Emission);
                 Raylib_cs.Material drawn = material.Material;
                 drawn.Shader = _gpu.Instanced.Shader;
-                Raylib.DrawMeshInstanced(mesh.Mesh, drawn, group.Matrices, visible);
+                DrawInstanced(mesh, drawn, group.Matrices, visible);
                 stats.Add(mesh.TriangleCount * visible);
                 stats.Instanced += visible;
                 continue;
@@ -370,18 +449,36 @@ internal sealed class SceneRenderer : IDisposable
 
             for (int i = 0; i < visible; i++)
             {
+                (Vector3 centre, float radius) = Bounds(mesh, group.Matrices[i]);
+                LightsForSphere(centre, radius);
                 DrawOne(mesh, group.Material, group.Matrices[i], ref stats);
             }
         }
     }
 
+    /// <summary>Through the pointer overload: the array one marshals a copy on every call.</summary>
+    private static unsafe void DrawInstanced(GpuMesh mesh, Raylib_cs.Material material, Matrix4x4[] transforms, int count)
+    {
+        fixed (Matrix4x4* data = transforms)
+        {
+            Raylib.DrawMeshInstanced(mesh.Mesh, material, data, count);
+        }
+    }
+
     private static bool Visible(Frustum frustum, GpuMesh mesh, Matrix4x4 model)
+    {
+        (Vector3 centre, float radius) = Bounds(mesh, model);
+        return frustum.IntersectsSphere(centre, radius);
+    }
+
+    /// <summary>A sphere round a mesh placed by <paramref name="model"/> (renderer's frame).</summary>
+    private static (Vector3 Centre, float Radius) Bounds(GpuMesh mesh, Matrix4x4 model)
     {
         Vector3 centre = Vector3.Transform(mesh.Centre, model);
         float scale = MathF.Sqrt(MathF.Max(
             new Vector3(model.M11, model.M12, model.M13).LengthSquared(),
             MathF.Max(new Vector3(model.M21, model.M22, model.M23).LengthSquared(), new Vector3(model.M31, model.M32, model.M33).LengthSquared())));
-        return frustum.IntersectsSphere(centre, mesh.Radius * scale);
+        return (centre, mesh.Radius * scale);
     }
 
     /// <summary>One draw call with our shader; <paramref name="model"/> is in the renderer's frame.</summary>
@@ -392,6 +489,7 @@ internal sealed class SceneRenderer : IDisposable
         if (_gpu.Lit.IsValid)
         {
             _gpu.Lit.SetEmission(material.Emission);
+            _gpu.Lit.SetDrawLights(_drawLights, _drawLightCount);
             drawn.Shader = _gpu.Lit.Shader;
         }
 

@@ -20,7 +20,7 @@ internal sealed class StaticBatches(GpuResources gpu, ILog log) : IDisposable
     private readonly HashSet<MeshRenderer> _evicted = [];
 
     /// <summary>Edge of a spatial chunk in scene units; what falls in one chunk is merged together.</summary>
-    public float ChunkSize { get; set; } = 12f;
+    public float ChunkSize { get; set; } = 4f;
 
     public IReadOnlyList<StaticBatch> Batches => _batches;
 

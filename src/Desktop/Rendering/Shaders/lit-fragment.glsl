@@ -14,7 +14,9 @@ uniform vec3 ambient;
 uniform vec3 viewPosition;
 uniform vec3 fogColor;
 uniform float fogDensity;
-uniform int lightCount;
+// The frame's lights that can reach this draw, as indices into the arrays below.
+uniform int drawLightCount;
+uniform int drawLights[MAX_LIGHTS];
 // xyz position, w range
 uniform vec4 lightPositions[MAX_LIGHTS];
 // rgb colour times intensity, w 1 for a spot light
@@ -37,8 +39,9 @@ void main()
 
     // Cold ambient, a touch stronger from above, so the floor reads and the ceiling sinks away.
     vec3 light = ambient * (0.75 + 0.25 * n.y);
-    for (int i = 0; i < lightCount; i++)
+    for (int k = 0; k < drawLightCount; k++)
     {
+        int i = drawLights[k];
         vec3 toLight = lightPositions[i].xyz - fragPosition;
         float range = lightPositions[i].w;
         float d2 = dot(toLight, toLight);
