@@ -33,6 +33,19 @@ internal static class BenchmarkRun
         host.OpenWindow(vsync: false);
         Raylib.SetTargetFPS(0);
         host.Step(1.0 / 60.0);
+        foreach (string disabled in options.DisabledObjects)
+        {
+            // Lets a run measure with fewer lights or props: --disable-object House/Hall/Lamp.
+            SceneObject? target = world.Find(disabled);
+            if (target is null)
+            {
+                Console.Error.WriteLine($"benchmark: no object '{disabled}' to switch off");
+                return 1;
+            }
+
+            target.SetActive(false);
+        }
+
         Hushabye.Engine.Camera? camera = world.MainCamera;
         if (camera is null)
         {

@@ -291,7 +291,7 @@ internal sealed class SceneRenderer : IDisposable
             EngineColor c = light.Color;
             float spot = light.Kind == LightKind.Spot ? 1f : 0f;
             float halfAngle = Math.Clamp(light.SpotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f;
-            _lighting.Positions[k] = new Vector4(p, light.Range);
+            _lighting.Positions[k] = new Vector4(p, 1f / (light.Range * light.Range));
             _lighting.Colors[k] = new Vector4(c.R * light.Intensity, c.G * light.Intensity, c.B * light.Intensity, spot);
             _lighting.Directions[k] = new Vector4(d, MathF.Cos(halfAngle));
         }
@@ -343,7 +343,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             Vector4 p = _lighting.Positions[i];
             var centre = new Vector3(p.X, p.Y, p.Z);
-            if (Vector3.DistanceSquared(Vector3.Clamp(centre, min, max), centre) < p.W * p.W)
+            if (Vector3.DistanceSquared(Vector3.Clamp(centre, min, max), centre) * p.W < 1f)
             {
                 _drawLights[count++] = i;
             }
@@ -358,7 +358,7 @@ internal sealed class SceneRenderer : IDisposable
         for (int i = 0; i < _lighting.Count; i++)
         {
             Vector4 p = _lighting.Positions[i];
-            float reach = p.W + radius;
+            float reach = (1f / MathF.Sqrt(p.W)) + radius;
             if (Vector3.DistanceSquared(new Vector3(p.X, p.Y, p.Z), centre) < reach * reach)
             {
                 _drawLights[count++] = i;

@@ -17,7 +17,7 @@ uniform float fogDensity;
 // The frame's lights that can reach this draw, as indices into the arrays below.
 uniform int drawLightCount;
 uniform int drawLights[MAX_LIGHTS];
-// xyz position, w range
+// xyz position, w one over the range squared
 uniform vec4 lightPositions[MAX_LIGHTS];
 // rgb colour times intensity, w 1 for a spot light
 uniform vec4 lightColors[MAX_LIGHTS];
@@ -43,25 +43,22 @@ void main()
     {
         int i = drawLights[k];
         vec3 toLight = lightPositions[i].xyz - fragPosition;
-        float range = lightPositions[i].w;
         float d2 = dot(toLight, toLight);
-        if (d2 >= range * range) continue;
-        float d = sqrt(d2);
-        vec3 l = toLight / max(d, 1e-4);
-        float ndl = max(dot(n, l), 0.0);
+        // x2 is (distance / range) squared; w holds 1 / range squared.
+        float x2 = d2 * lightPositions[i].w;
+        if (x2 >= 1.0) continue;
+        vec3 l = toLight * inversesqrt(max(d2, 1e-8));
         // Wraps a little light round the terminator: soft, like light in dusty air.
-        ndl = ndl * 0.85 + 0.15 * max(dot(n, l) + 0.5, 0.0) / 1.5;
-        float x = d / range;
-        float window = clamp(1.0 - x * x, 0.0, 1.0);
-        float falloff = window * window / (1.0 + 4.0 * x * x);
+        float ndl = max(dot(n, l) * 0.87 + 0.13, 0.0);
+        float window = 1.0 - x2;
+        float falloff = window * window / (1.0 + 4.0 * x2);
         if (lightColors[i].w > 0.5)
         {
             float cosOuter = lightDirections[i].w;
-            float cosInner = mix(cosOuter, 1.0, 0.55);
             float c = dot(-l, lightDirections[i].xyz);
-            falloff *= smoothstep(cosOuter, cosInner, c);
+            falloff *= smoothstep(cosOuter, mix(cosOuter, 1.0, 0.3), c);
         }
-        light += lightColors[i].rgb * ndl * falloff;
+        light += lightColors[i].rgb * (ndl * falloff);
     }
 
     vec3 colour = albedo * light + emission;
