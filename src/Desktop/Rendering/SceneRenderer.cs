@@ -47,6 +47,9 @@ internal sealed class SceneRenderer : IDisposable
 
     public RenderStats Stats { get; private set; }
 
+    /// <summary>Drawn after the opaque scene, inside the view: particles, lines, debug drawing.</summary>
+    public List<IWorldDrawPass> Passes { get; } = [];
+
     /// <summary>The camera and view of the last frame drawn, in the renderer's frame.</summary>
     public Camera3D View { get; private set; }
 
@@ -64,6 +67,12 @@ internal sealed class SceneRenderer : IDisposable
         {
             DrawStatic(frustum, ref stats);
             DrawDynamic(frustum, ref stats);
+            var view = new WorldView(_lighting.ViewPosition, View.Target - View.Position, frustum);
+            for (int i = 0; i < Passes.Count; i++)
+            {
+                Passes[i].Draw(world, view);
+            }
+
             Raylib.EndMode3D();
         }
 
