@@ -20,6 +20,7 @@ internal sealed class HostOptions
     public bool Fullscreen { get; private set; }
     public List<string> DisabledObjects { get; } = [];
     public float? ChunkSize { get; private set; }
+    public bool ShowStats { get; private set; }
 
     public const string Usage = """
         Hushabye [options]
@@ -37,6 +38,7 @@ internal sealed class HostOptions
           --benchmark-scene NAME     (default the last scene of the build)
           --benchmark-direct         also draw the same meshes straight through raylib and compare
           --chunk-size M             edge of a static batch chunk in scene units
+          --show-stats               start with the F3 stats line shown
         """;
 
     /// <summary>Reads the flags; a message instead when one is unknown or lacks its value.</summary>
@@ -103,6 +105,9 @@ internal sealed class HostOptions
                         options.DisabledObjects.Add(path);
                     }
 
+                    break;
+                case "--show-stats":
+                    options.ShowStats = true;
                     break;
                 case "--headless":
                     options.Headless = true;

@@ -142,6 +142,7 @@ internal sealed class RaylibHost : Host
 
         OpenWindow();
         var stats = new StatsOverlay(() => $"{Raylib.GetFPS()} fps  {Renderer.Stats.DrawCalls} calls  {Renderer.Stats.Triangles} tris  {Renderer.Stats.LightsUsed} lights");
+        stats.Visible = _options.ShowStats;
         _overlays.Add(stats);
 
         var clock = Stopwatch.StartNew();
@@ -263,6 +264,8 @@ internal sealed class RaylibHost : Host
     {
         string full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        // Text and quads wait in raylib's batch until the frame ends: draw them first.
+        Rlgl.DrawRenderBatchActive();
         Image image = Raylib.LoadImageFromScreen();
         bool ok = Raylib.ExportImage(image, full);
         Raylib.UnloadImage(image);

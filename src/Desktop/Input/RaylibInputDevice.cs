@@ -17,16 +17,8 @@ internal sealed class RaylibInputDevice : IInputDevice
     /// <summary>Where a gamepad plugs in once the snapshot has room for one.</summary>
     public IGamepadReader? Gamepad { get; set; }
 
-    /// <summary>Set by the host while its own keys (fullscreen, screenshot) are down, so the game does not also see them.</summary>
-    public bool Enabled { get; set; } = true;
-
     public void Capture(InputSnapshot next)
     {
-        if (!Enabled)
-        {
-            return;
-        }
-
         bool[] keys = next.Keys;
         for (int i = 1; i < KeyMap.Length && i < keys.Length; i++)
         {

@@ -93,10 +93,12 @@ internal static class FontFinder
     }
 }
 
-/// <summary>F3: frame time, draw calls and triangles in a corner, in the UI font.</summary>
+/// <summary>F3: frame rate, draw calls and triangles in a corner, in the UI font; the line is rebuilt twice a second.</summary>
 internal sealed class StatsOverlay : IScreenOverlay
 {
     private readonly Func<string> _line;
+    private string _text = "";
+    private double _nextRefresh;
 
     public StatsOverlay(Func<string> line) => _line = line;
 
@@ -109,7 +111,13 @@ internal sealed class StatsOverlay : IScreenOverlay
             return;
         }
 
+        if (world.Clock.RealTime >= _nextRefresh)
+        {
+            _text = _line();
+            _nextRefresh = world.Clock.RealTime + 0.5;
+        }
+
         canvas.Quad(new Rectangle(8, 8, 520, 30), new Raylib_cs.Color(0, 0, 0, 160));
-        canvas.Text(_line(), new Vector2(16, 13), 20, new Raylib_cs.Color(200, 200, 190, 255));
+        canvas.Text(_text, new Vector2(16, 13), 20, new Raylib_cs.Color(200, 200, 190, 255));
     }
 }
