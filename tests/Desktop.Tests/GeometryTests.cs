@@ -114,6 +114,25 @@ public sealed class GeometryTests
         }
     }
 
+    [Fact]
+    public void A_mesh_file_keeps_its_triangles_as_written_and_fills_missing_normals_and_coordinates()
+    {
+        // Wound clockwise seen from its front (-z), as the engine's files are.
+        var wedge = new Mesh
+        {
+            Vertices = [new Vector3(0, 0, 0), new Vector3(1, 0, 0), new Vector3(0, 1, 0), new Vector3(1, 1, 0)],
+            Normals = [-Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ],
+            Triangles = [0, 2, 1, 1, 2, 3],
+        };
+        MeshData data = MeshData.From(wedge);
+        Assert.Equal([0, 2, 1, 1, 2, 3], data.Indices);
+        Assert.Equal(4, data.VertexCount);
+        Assert.Equal(4, data.Normals.Count);
+        Assert.Equal(4, data.TextureCoordinates.Count);
+        Vector3 face = Vector3.Cross(data.Positions[2] - data.Positions[0], data.Positions[1] - data.Positions[0]);
+        Assert.True(Vector3.Dot(face, data.Normals[0]) > 0f);
+    }
+
     private static void AssertClose(Vector3 expected, Vector3 actual)
     {
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");

@@ -73,7 +73,12 @@ void main()
     vec2 uv = gl_FragCoord.xy / screenSize;
     vec2 centred = uv - 0.5;
     float vignette = 1.0 - dot(centred, centred) * 1.1;
-    float grain = fract(sin(dot(gl_FragCoord.xy + grainSeed, vec2(12.9898, 78.233))) * 43758.5453) - 0.5;
+    // An integer hash is a few multiplies; a sine is a long polynomial on a software rasteriser.
+    uvec2 cell = uvec2(gl_FragCoord.xy);
+    uint h = cell.x * 1973u + cell.y * 9277u + uint(grainSeed) * 26699u;
+    h = (h ^ (h >> 15u)) * 2246822519u;
+    h ^= h >> 13u;
+    float grain = float(h & 1023u) / 1023.0 - 0.5;
     colour = colour * vignette + grain * 0.025;
     finalColor = vec4(colour, texel.a * colDiffuse.a);
 }
