@@ -158,7 +158,11 @@ internal sealed class RaylibHost : Host
             double now = clock.Elapsed.TotalSeconds;
             Step(now - last);
             last = now;
-            DisableRequestedObjects(world);
+            if (frame == 0)
+            {
+                DisableRequestedObjects(world);
+            }
+
             _audio.Pump();
 
             frame++;
@@ -245,18 +249,26 @@ internal sealed class RaylibHost : Host
         }
     }
 
+    /// <summary>
+    /// Switches off what --disable-object names, once the first scene is in (after the first
+    /// step); a path that names nothing is a log line, not a search every frame.
+    /// </summary>
     private void DisableRequestedObjects(World world)
     {
-        for (int i = _options.DisabledObjects.Count - 1; i >= 0; i--)
+        foreach (string path in _options.DisabledObjects)
         {
-            SceneObject? target = world.Find(_options.DisabledObjects[i]);
-            if (target is not null)
+            SceneObject? target = world.Find(path);
+            if (target is null)
             {
-                target.SetActive(false);
-                world.Log.Write($"Switched '{_options.DisabledObjects[i]}' off as asked");
-                _options.DisabledObjects.RemoveAt(i);
+                world.Log.Write($"--disable-object: no active object '{path}' in scene '{world.Scenes.ActiveScene.Name}'");
+                continue;
             }
+
+            target.SetActive(false);
+            world.Log.Write($"Switched '{path}' off as asked");
         }
+
+        _options.DisabledObjects.Clear();
     }
 
     /// <summary>Writes what has been drawn so far this frame as a PNG.</summary>

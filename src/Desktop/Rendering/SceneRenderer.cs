@@ -284,7 +284,7 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             }
 
-            bool carried = light.SceneObject == camera.SceneObject || light.Transform.Root == camera.Transform.Root;
+            bool carried = Carried(light.Transform, camera.Transform);
             _lightScores[candidates] = carried ? float.MinValue : Vector3.Distance(p, eye) - light.Range;
             _lightOrder[candidates] = i;
             candidates++;
@@ -312,6 +312,25 @@ internal sealed class SceneRenderer : IDisposable
         _lighting.FogColor = new Vector3(fog.R, fog.G, fog.B);
         _lighting.FogDensity = MathF.Max(0f, environment.FogDensity);
         _lighting.ViewPosition = eye;
+    }
+
+    /// <summary>A light the player carries: on the camera's object, under it, or on the body the camera sits on.</summary>
+    private static bool Carried(Transform light, Transform camera)
+    {
+        if (light == camera.Parent)
+        {
+            return true;
+        }
+
+        for (Transform? t = light; t is not null; t = t.Parent)
+        {
+            if (t == camera)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Visible batches nearest first, so the depth test spares the shading of what lies behind.</summary>
