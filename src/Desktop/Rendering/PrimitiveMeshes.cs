@@ -72,7 +72,7 @@ internal static class PrimitiveMeshes
         return data;
     }
 
-    /// <summary>Rings <paramref name="fromRing"/>..<paramref name="toRing"/> of a sphere, split at the equator by a gap.</summary>
+    /// <summary>Rings <paramref name="fromRing"/>..<paramref name="toRing"/> of a sphere; the upper half raised by <paramref name="topShift"/>, the lower by <paramref name="bottomShift"/> (a capsule's caps).</summary>
     private static void AddSphereBand(MeshData data, float radius, float topShift, float bottomShift, int rings, int fromRing, int toRing)
     {
         int first = data.VertexCount;
