@@ -1,16 +1,24 @@
-using System.Globalization;
+using Hushabye.Desktop.Benchmark;
 using Hushabye.Engine;
 
 namespace Hushabye.Desktop;
 
 /// <summary>
-/// The executable. Until the window host lands it runs the headless host on a scene of the build
-/// and prints what happened.
+/// The executable: reads the host's flags and runs the window host, the headless run, the
+/// content check or the benchmark.
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
+        HostOptions options = HostOptions.Parse(args, out string? error);
+        if (error is not null)
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(HostOptions.Usage);
+            return 2;
+        }
+
         string content = Path.Combine(AppContext.BaseDirectory, "content");
         if (!Directory.Exists(content))
         {
@@ -18,14 +26,23 @@ public static class Program
             return 1;
         }
 
-        if (args.Contains("--validate-content"))
+        if (options.ValidateContent)
         {
             return ValidateContent(content);
         }
 
-        string? scene = ValueOf(args, "--scene");
-        int frames = int.Parse(ValueOf(args, "--frames") ?? "300", CultureInfo.InvariantCulture);
-        return RunHeadless(content, scene, frames);
+        if (options.Headless)
+        {
+            return RunHeadless(content, options.Scene, options.Frames ?? 300);
+        }
+
+        if (options.Benchmark)
+        {
+            return BenchmarkRun.Run(options, content);
+        }
+
+        using var host = new RaylibHost(options, content);
+        return host.Run();
     }
 
     private static int ValidateContent(string content)
@@ -63,7 +80,7 @@ public static class Program
             return 1;
         }
 
-        Console.WriteLine($"Hushabye: the window host is not here yet; running '{name}' headless for {frames} frames.");
+        Console.WriteLine($"Hushabye: running '{name}' headless for {frames} frames.");
         host.RunFrames(frames);
 
         Scene scene = world.Scenes.ActiveScene;
@@ -71,11 +88,5 @@ public static class Program
             $"{world.Cameras.Live.Count} live camera(s), main camera '{world.MainCamera?.Name ?? "none"}'");
         Console.WriteLine($"{world.Clock.FrameCount} frames, {world.Clock.Time:0.00} s of game time, {host.Log.Lines.Count} log line(s)");
         return 0;
-    }
-
-    private static string? ValueOf(string[] args, string flag)
-    {
-        int index = Array.IndexOf(args, flag);
-        return index >= 0 && index + 1 < args.Length ? args[index + 1] : null;
     }
 }

@@ -1,0 +1,190 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Hushabye.Desktop.Rendering;
+using Hushabye.Engine;
+using Raylib_cs;
+
+namespace Hushabye.Desktop.Benchmark;
+
+/// <summary>
+/// Flies the camera path through a scene for a fixed time with vertical sync off, and prints
+/// frame-time percentiles, the split between game logic and drawing, draw calls, triangles,
+/// bytes allocated per frame and the process's peak memory. With the direct flag it then draws
+/// the same meshes through raylib one call each, without the engine, and prints the ratio.
+/// </summary>
+internal static class BenchmarkRun
+{
+    /// <summary>Unmeasured seconds first: the JIT's tiering settles and every asset reaches the GPU.</summary>
+    private const double WarmUpSeconds = 3.0;
+
+    public static int Run(HostOptions options, string contentRoot)
+    {
+        using var host = new RaylibHost(options, contentRoot);
+        World world = host.World;
+        BuildSceneList build = world.Scenes.Build;
+        string? scene = options.BenchmarkScene ?? (build.Count > 0 ? build.Scenes[^1].Name : null);
+        if (scene is null || !world.Scenes.Load(scene))
+        {
+            Console.Error.WriteLine($"benchmark: no scene '{scene}' to fly through");
+            return 1;
+        }
+
+        host.OpenWindow(vsync: false);
+        Raylib.SetTargetFPS(0);
+        host.Step(1.0 / 60.0);
+        foreach (string disabled in options.DisabledObjects)
+        {
+            // Lets a run measure with fewer lights or props: --disable-object House/Hall/Lamp.
+            SceneObject? target = world.Find(disabled);
+            if (target is null)
+            {
+                Console.Error.WriteLine($"benchmark: no object '{disabled}' to switch off");
+                return 1;
+            }
+
+            target.SetActive(false);
+        }
+
+        Hushabye.Engine.Camera? camera = world.MainCamera;
+        if (camera is null)
+        {
+            Console.Error.WriteLine($"benchmark: scene '{scene}' has no camera");
+            return 1;
+        }
+
+        CameraPath path = CameraPath.Around(world);
+        Console.WriteLine($"benchmark: '{scene}' at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} for {options.BenchmarkSeconds:0.#} s, vsync off");
+        Result engine = Measure(host, world, camera, path, options.BenchmarkSeconds, direct: null);
+        Print("engine", engine);
+        if (!options.BenchmarkDirect)
+        {
+            return 0;
+        }
+
+        List<(GpuMesh, Matrix4x4, Hushabye.Engine.Material)> captured = host.Renderer.CaptureForDirectDrawing(world);
+        Result direct = Measure(host, world, camera, path, options.BenchmarkSeconds, captured);
+        Print("direct", direct);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"ratio: engine {engine.Fps:0.0} fps / direct {direct.Fps:0.0} fps = {engine.Fps / direct.Fps:0.00}x"));
+        return 0;
+    }
+
+    private static Result Measure(RaylibHost host, World world, Hushabye.Engine.Camera camera, CameraPath path, double seconds,
+        List<(GpuMesh, Matrix4x4, Hushabye.Engine.Material)>? direct)
+    {
+        var frames = new FrameTimes(200_000);
+        var steps = new FrameTimes(200_000);
+        var draws = new FrameTimes(200_000);
+        long drawCalls = 0;
+        long triangles = 0;
+        long allocated = 0;
+        long allocatedStepping = 0;
+        List<Hushabye.Engine.Transform> movers = Movers(world, camera);
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        int frame = 0;
+        while (!Raylib.WindowShouldClose())
+        {
+            double now = clock.Elapsed.TotalSeconds;
+            double elapsed = now - last;
+            last = now;
+            bool measuring = now >= WarmUpSeconds;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+
+            (Vector3 position, Quaternion rotation) = path.At(Math.Clamp((now - WarmUpSeconds) / seconds, 0.0, 1.0));
+            camera.Transform.Position = position;
+            camera.Transform.Rotation = rotation;
+            for (int i = 0; i < movers.Count; i++)
+            {
+                // Doors swing and toys turn, so the props that are not static really move.
+                movers[i].LocalRotation = Quaternion.CreateFromYawPitchRoll((float)((now * 0.7) + i), 0f, 0f);
+            }
+
+            double stepStart = clock.Elapsed.TotalSeconds;
+            if (direct is null)
+            {
+                host.Step(elapsed);
+            }
+
+            double drawStart = clock.Elapsed.TotalSeconds;
+            long afterStep = GC.GetAllocatedBytesForCurrentThread();
+            Raylib.BeginDrawing();
+            if (direct is null)
+            {
+                host.DrawFrame(world);
+            }
+            else
+            {
+                host.Renderer.DrawEachDirectly(world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), direct);
+            }
+
+            Raylib.EndDrawing();
+            double drawEnd = clock.Elapsed.TotalSeconds;
+            long after = GC.GetAllocatedBytesForCurrentThread();
+            if (measuring && frame > 0)
+            {
+                frames.Add(elapsed);
+                steps.Add(drawStart - stepStart);
+                draws.Add(drawEnd - drawStart);
+                drawCalls += host.Renderer.Stats.DrawCalls;
+                triangles += host.Renderer.Stats.Triangles;
+                allocated += after - before;
+                allocatedStepping += afterStep - before;
+            }
+
+            frame++;
+            if (now >= WarmUpSeconds + seconds)
+            {
+                break;
+            }
+        }
+
+        int n = Math.Max(1, frames.Count);
+        return new Result(frames, steps.Sum() / n, draws.Sum() / n, drawCalls / (double)n, triangles / (double)n, allocated / (double)n, allocatedStepping / (double)n);
+    }
+
+    /// <summary>The objects with a renderer that are not static: the benchmark moves them.</summary>
+    private static List<Hushabye.Engine.Transform> Movers(World world, Hushabye.Engine.Camera camera)
+    {
+        var movers = new List<Hushabye.Engine.Transform>();
+        var stack = new Stack<Hushabye.Engine.Transform>();
+        foreach (SceneObject root in world.Scenes.ActiveScene.RootObjects)
+        {
+            stack.Push(root.Transform);
+        }
+
+        while (stack.Count > 0)
+        {
+            Hushabye.Engine.Transform t = stack.Pop();
+            if (!t.SceneObject.IsStatic && t.SceneObject != camera.SceneObject && t.SceneObject.GetComponent<MeshRenderer>() is not null)
+            {
+                movers.Add(t);
+            }
+
+            foreach (Hushabye.Engine.Transform child in t.Children)
+            {
+                stack.Push(child);
+            }
+        }
+
+        return movers;
+    }
+
+    private static void Print(string label, Result r)
+    {
+        using var process = Process.GetCurrentProcess();
+        process.Refresh();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{label}: {r.Frames.Count} frames, {r.Fps:0.0} fps; frame ms median {r.Frames.Percentile(50) * 1000:0.00}, p95 {r.Frames.Percentile(95) * 1000:0.00}, p99 {r.Frames.Percentile(99) * 1000:0.00}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{label}: step {r.StepSeconds * 1000:0.000} ms, draw+present {r.DrawSeconds * 1000:0.000} ms per frame; {r.DrawCalls:0.0} draw calls, {r.Triangles:0} triangles per frame"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{label}: {r.BytesPerFrame:0.0} bytes allocated per frame ({r.StepBytesPerFrame:0.0} of them in the step); peak memory {process.PeakWorkingSet64 / (1024.0 * 1024.0):0.0} MB"));
+    }
+
+    private sealed record Result(FrameTimes Frames, double StepSeconds, double DrawSeconds, double DrawCalls, double Triangles, double BytesPerFrame, double StepBytesPerFrame)
+    {
+        public double Fps => Frames.Count / Math.Max(1e-9, Frames.Sum());
+    }
+}

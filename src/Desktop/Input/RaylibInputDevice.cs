@@ -1,0 +1,89 @@
+using System.Numerics;
+using Hushabye.Engine;
+using Raylib_cs;
+using EngineMouseButton = Hushabye.Engine.MouseButton;
+using RaylibMouseButton = Raylib_cs.MouseButton;
+
+namespace Hushabye.Desktop.Input;
+
+/// <summary>
+/// Keyboard, mouse and touches from the window, read once per frame into the engine's snapshot.
+/// While the game holds the cursor locked the pointer reports relative motion only.
+/// </summary>
+internal sealed class RaylibInputDevice : IInputDevice
+{
+    private static readonly KeyboardKey[] KeyMap = BuildKeyMap();
+
+    /// <summary>Where a gamepad plugs in once the snapshot has room for one.</summary>
+    public IGamepadReader? Gamepad { get; set; }
+
+    public void Capture(InputSnapshot next)
+    {
+        bool[] keys = next.Keys;
+        for (int i = 1; i < KeyMap.Length && i < keys.Length; i++)
+        {
+            keys[i] = KeyMap[i] != KeyboardKey.Null && Raylib.IsKeyDown(KeyMap[i]);
+        }
+
+        next.MouseButtons[(int)EngineMouseButton.Left] = Raylib.IsMouseButtonDown(RaylibMouseButton.Left);
+        next.MouseButtons[(int)EngineMouseButton.Right] = Raylib.IsMouseButtonDown(RaylibMouseButton.Right);
+        next.MouseButtons[(int)EngineMouseButton.Middle] = Raylib.IsMouseButtonDown(RaylibMouseButton.Middle);
+        next.MousePosition = Raylib.GetMousePosition();
+        next.MouseDelta = Raylib.GetMouseDelta();
+        next.ScrollDelta = Raylib.GetMouseWheelMove();
+
+        int touches = Raylib.GetTouchPointCount();
+        for (int i = 0; i < touches; i++)
+        {
+            next.Touches.Add(new Touch(Raylib.GetTouchPointId(i), Raylib.GetTouchPosition(i), Vector2.Zero, TouchPhase.Stationary));
+        }
+
+        Gamepad?.Read(next);
+    }
+
+    /// <summary>The raylib key for each engine key, by the engine key's number.</summary>
+    internal static KeyboardKey[] BuildKeyMap()
+    {
+        Key[] all = Enum.GetValues<Key>();
+        var map = new KeyboardKey[all.Length];
+        foreach (Key key in all)
+        {
+            map[(int)key] = ToRaylib(key);
+        }
+
+        return map;
+    }
+
+    internal static KeyboardKey ToRaylib(Key key) => key switch
+    {
+        >= Key.A and <= Key.Z => KeyboardKey.A + (key - Key.A),
+        >= Key.Digit0 and <= Key.Digit9 => KeyboardKey.Zero + (key - Key.Digit0),
+        >= Key.F1 and <= Key.F12 => KeyboardKey.F1 + (key - Key.F1),
+        Key.Space => KeyboardKey.Space,
+        Key.Enter => KeyboardKey.Enter,
+        Key.Escape => KeyboardKey.Escape,
+        Key.Tab => KeyboardKey.Tab,
+        Key.Backspace => KeyboardKey.Backspace,
+        Key.Delete => KeyboardKey.Delete,
+        Key.LeftShift => KeyboardKey.LeftShift,
+        Key.RightShift => KeyboardKey.RightShift,
+        Key.LeftControl => KeyboardKey.LeftControl,
+        Key.RightControl => KeyboardKey.RightControl,
+        Key.LeftAlt => KeyboardKey.LeftAlt,
+        Key.RightAlt => KeyboardKey.RightAlt,
+        Key.Up => KeyboardKey.Up,
+        Key.Down => KeyboardKey.Down,
+        Key.Left => KeyboardKey.Left,
+        Key.Right => KeyboardKey.Right,
+        _ => KeyboardKey.Null,
+    };
+}
+
+/// <summary>
+/// The seam for gamepads: the snapshot gains stick axes and pad buttons on the input side, and a
+/// reader that fills them from raylib's gamepad calls plugs in here.
+/// </summary>
+internal interface IGamepadReader
+{
+    void Read(InputSnapshot next);
+}

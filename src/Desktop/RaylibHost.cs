@@ -1,0 +1,306 @@
+using System.Diagnostics;
+using Hushabye.Desktop.Audio;
+using Hushabye.Desktop.Input;
+using Hushabye.Desktop.Overlay;
+using Hushabye.Desktop.Rendering;
+using Hushabye.Engine;
+using Raylib_cs;
+
+namespace Hushabye.Desktop;
+
+/// <summary>
+/// The window host: a raylib window, our renderer, keyboard and mouse, the sound device, the
+/// user's settings and log. Its loop measures each frame's wall time and steps the world with it.
+/// </summary>
+internal sealed class RaylibHost : Host
+{
+    private readonly HostOptions _options;
+    private readonly string _contentRoot;
+    private readonly string _dataDirectory;
+    private readonly RaylibInputDevice _input = new();
+    private readonly AudioOutput _audio = new();
+    private readonly List<IScreenOverlay> _overlays = [];
+    private ConsoleFileLog? _log;
+    private GpuResources? _gpu;
+    private SceneRenderer? _renderer;
+    private OverlayCanvas? _canvas;
+    private Font _font;
+    private bool _fontIsOwn;
+    private bool _windowOpen;
+    private int _appliedFrameRate = int.MinValue;
+    private CursorLockMode _appliedLock = CursorLockMode.None;
+
+    public RaylibHost(HostOptions options, string contentRoot)
+    {
+        _options = options;
+        _contentRoot = contentRoot;
+        _dataDirectory = UserDataDirectory.Resolve();
+    }
+
+    public SceneRenderer Renderer => _renderer ?? throw new InvalidOperationException("the window is not open");
+
+    public GpuResources Gpu => _gpu ?? throw new InvalidOperationException("the window is not open");
+
+    /// <summary>Where the widget draw list and other on-screen layers plug in; drawn in order after the scene.</summary>
+    public IList<IScreenOverlay> Overlays => _overlays;
+
+    /// <summary>Where the engine's mixer plugs in.</summary>
+    public AudioOutput Audio => _audio;
+
+    public string ScreenshotDirectory => Path.Combine(_dataDirectory, "screenshots");
+
+    protected override ILog CreateLog()
+    {
+        _log = new ConsoleFileLog(Path.Combine(_dataDirectory, "hushabye.log"));
+        return _log;
+    }
+
+    protected override SettingsStore CreateSettingsStore(ILog log) =>
+        new FileSettingsStore(Path.Combine(_dataDirectory, FileSettingsStore.FileName), log);
+
+    protected override IUrlOpener CreateUrlOpener(ILog log) => new DesktopUrlOpener(log);
+
+    protected override IInputDevice? CreateInputDevice() => _input;
+
+    protected override ContentLibrary CreateContent() => ContentLibrary.Open(_contentRoot, GameTypes.Catalog);
+
+    protected override bool LoadScenesInBackground => true;
+
+    /// <summary>Opens the window, the GPU resources, the font and the sound device.</summary>
+    public void OpenWindow(bool vsync = true)
+    {
+        World world = World;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        ConfigFlags flags = ConfigFlags.ResizableWindow;
+        if (vsync)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(_options.Width, _options.Height, "Hushabye");
+        if (!Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("the window could not be opened (is there a display?)");
+        }
+
+        _windowOpen = true;
+        // Escape belongs to the game (its pause menu), not to raylib's quit.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (_options.Fullscreen)
+        {
+            ToggleFullscreen();
+        }
+
+        _gpu = new GpuResources(world.Log, _contentRoot);
+        _renderer = new SceneRenderer(_gpu, world.Log);
+        if (_options.ChunkSize is float chunk)
+        {
+            _renderer.ChunkSize = chunk;
+        }
+
+        LoadFont(world.Log);
+        _canvas = new OverlayCanvas(_font, _fontIsOwn);
+        _audio.Open(world.Log);
+    }
+
+    private void LoadFont(ILog log)
+    {
+        string? path = FontFinder.Find();
+        if (path is not null)
+        {
+            _font = Raylib.LoadFontEx(path, 32, null, 0);
+            _fontIsOwn = _font.Texture.Id != 0 && _font.GlyphCount > 0;
+        }
+
+        if (!_fontIsOwn)
+        {
+            log.Write(path is null ? "No TTF font found on this system; using raylib's own font" : $"Font {path} could not be loaded; using raylib's own font");
+            _font = Raylib.GetFontDefault();
+        }
+        else
+        {
+            Raylib.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
+        }
+    }
+
+    /// <summary>Runs the game until the window closes, the game quits or the frame count is reached.</summary>
+    public int Run()
+    {
+        World world = World;
+        string? sceneName = _options.Scene ?? (world.Scenes.Build.Count > 0 ? world.Scenes.Build.Scenes[0].Name : null);
+        if (sceneName is null)
+        {
+            world.Log.Write("The build lists no scenes (content/build.json)");
+            return 1;
+        }
+
+        if (!world.Scenes.Load(sceneName))
+        {
+            return 1;
+        }
+
+        OpenWindow();
+        var stats = new StatsOverlay(() => $"{Raylib.GetFPS()} fps  {Renderer.Stats.DrawCalls} calls  {Renderer.Stats.Triangles} tris  {Renderer.Stats.LightsUsed} lights");
+        stats.Visible = _options.ShowStats;
+        _overlays.Add(stats);
+
+        var clock = Stopwatch.StartNew();
+        double last = clock.Elapsed.TotalSeconds;
+        int frame = 0;
+        while (!Raylib.WindowShouldClose() && !world.Application.QuitRequested)
+        {
+            HostKeys(stats);
+            ApplyFrameRate(world);
+            ApplyCursorLock(world);
+            world.Application.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+            double now = clock.Elapsed.TotalSeconds;
+            Step(now - last);
+            last = now;
+            if (frame == 0)
+            {
+                DisableRequestedObjects(world);
+            }
+
+            _audio.Pump();
+
+            frame++;
+            Raylib.BeginDrawing();
+            DrawFrame(world);
+            if (_options.ScreenshotPath is not null && frame == _options.ScreenshotFrame)
+            {
+                SaveScreenshot(_options.ScreenshotPath, world.Log);
+            }
+
+            if (Raylib.IsKeyPressed(KeyboardKey.F12))
+            {
+                SaveScreenshot(Path.Combine(ScreenshotDirectory, $"hushabye-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"), world.Log);
+            }
+
+            Raylib.EndDrawing();
+            if (_options.Frames is int frames && frame >= frames)
+            {
+                break;
+            }
+        }
+
+        return 0;
+    }
+
+    /// <summary>The scene, then every overlay, into the current frame.</summary>
+    public void DrawFrame(World world)
+    {
+        Renderer.Draw(world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        foreach (IScreenOverlay overlay in _overlays)
+        {
+            overlay.Draw(world, _canvas!);
+        }
+    }
+
+    private void HostKeys(StatsOverlay stats)
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        {
+            ToggleFullscreen();
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.F3))
+        {
+            stats.Visible = !stats.Visible;
+        }
+    }
+
+    private static void ToggleFullscreen()
+    {
+        // Borderless at the monitor's own size: no mode switch, and alt-tab stays quick.
+        Raylib.ToggleBorderlessWindowed();
+    }
+
+    private void ApplyFrameRate(World world)
+    {
+        int target = world.Application.TargetFrameRate;
+        if (target == _appliedFrameRate)
+        {
+            return;
+        }
+
+        _appliedFrameRate = target;
+        Raylib.SetTargetFPS(target > 0 ? target : 0);
+    }
+
+    private void ApplyCursorLock(World world)
+    {
+        CursorLockMode wanted = world.Input.CursorLock;
+        if (wanted == _appliedLock)
+        {
+            return;
+        }
+
+        _appliedLock = wanted;
+        if (wanted == CursorLockMode.Locked)
+        {
+            Raylib.DisableCursor();
+        }
+        else
+        {
+            Raylib.EnableCursor();
+        }
+    }
+
+    /// <summary>
+    /// Switches off what --disable-object names, once the first scene is in (after the first
+    /// step); a path that names nothing is a log line, not a search every frame.
+    /// </summary>
+    private void DisableRequestedObjects(World world)
+    {
+        foreach (string path in _options.DisabledObjects)
+        {
+            SceneObject? target = world.Find(path);
+            if (target is null)
+            {
+                world.Log.Write($"--disable-object: no active object '{path}' in scene '{world.Scenes.ActiveScene.Name}'");
+                continue;
+            }
+
+            target.SetActive(false);
+            world.Log.Write($"Switched '{path}' off as asked");
+        }
+
+        _options.DisabledObjects.Clear();
+    }
+
+    /// <summary>Writes what has been drawn so far this frame as a PNG.</summary>
+    public static void SaveScreenshot(string path, ILog log)
+    {
+        string full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        // Text and quads wait in raylib's batch until the frame ends: draw them first.
+        Rlgl.DrawRenderBatchActive();
+        Image image = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        log.Write(ok ? $"Screenshot saved to {full}" : $"Screenshot could not be written to {full}");
+    }
+
+    public override void Dispose()
+    {
+        _audio.Dispose();
+        _renderer?.Dispose();
+        _gpu?.Dispose();
+        if (_fontIsOwn)
+        {
+            Raylib.UnloadFont(_font);
+        }
+
+        if (_windowOpen)
+        {
+            Raylib.CloseWindow();
+            _windowOpen = false;
+        }
+
+        _log?.Dispose();
+        base.Dispose();
+    }
+}

@@ -1,0 +1,18 @@
+namespace Hushabye.Desktop.Rendering;
+
+/// <summary>What the last frame cost the GPU driver: calls and triangles.</summary>
+internal struct RenderStats
+{
+    public int DrawCalls;
+    public long Triangles;
+    public int StaticBatchesDrawn;
+    public int DynamicDrawn;
+    public int Instanced;
+    public int LightsUsed;
+
+    public void Add(int triangles)
+    {
+        DrawCalls++;
+        Triangles += triangles;
+    }
+}

@@ -1,0 +1,113 @@
+using Hushabye.Desktop.Benchmark;
+using Hushabye.Desktop.Input;
+using Hushabye.Desktop.Rendering;
+using Hushabye.Engine;
+using Raylib_cs;
+using Color = Hushabye.Engine.Color;
+
+namespace Hushabye.Desktop.Tests;
+
+/// <summary>Flags, the key map, the percentiles and the painted textures.</summary>
+public sealed class HostPartsTests
+{
+    [Fact]
+    public void Flags_are_read_with_their_values()
+    {
+        HostOptions options = HostOptions.Parse(
+            ["--scene", "StressHouse", "--frames", "12", "--screenshot", "a.png", "--screenshot-frame", "10", "--size", "640x360",
+             "--disable-object", "Room/Lamp", "--disable-object", "Hall/Clock", "--benchmark-direct", "--benchmark-seconds", "2.5"],
+            out string? error);
+        Assert.Null(error);
+        Assert.Equal(("StressHouse", 12, "a.png", 10), (options.Scene, options.Frames, options.ScreenshotPath, options.ScreenshotFrame));
+        Assert.Equal((640, 360), (options.Width, options.Height));
+        Assert.Equal(["Room/Lamp", "Hall/Clock"], options.DisabledObjects);
+        Assert.True(options.Benchmark && options.BenchmarkDirect);
+        Assert.Equal(2.5, options.BenchmarkSeconds);
+    }
+
+    [Theory]
+    [InlineData("--frames", "0", "--frames needs a positive whole number")]
+    [InlineData("--frames", "many", "--frames needs a positive whole number")]
+    [InlineData("--size", "1280", "--size needs WIDTHxHEIGHT")]
+    [InlineData("--scene", null, "--scene needs a scene name")]
+    [InlineData("--fulscreen", null, "unknown option '--fulscreen'")]
+    public void A_bad_flag_is_named(string flag, string? value, string message)
+    {
+        string[] args = value is null ? [flag] : [flag, value];
+        HostOptions.Parse(args, out string? error);
+        Assert.NotNull(error);
+        Assert.StartsWith(message, error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Every_engine_key_has_its_own_key_on_the_keyboard()
+    {
+        KeyboardKey[] map = RaylibInputDevice.BuildKeyMap();
+        var seen = new HashSet<KeyboardKey>();
+        foreach (Key key in Enum.GetValues<Key>())
+        {
+            if (key == Key.None)
+            {
+                continue;
+            }
+
+            Assert.NotEqual(KeyboardKey.Null, map[(int)key]);
+            Assert.True(seen.Add(map[(int)key]), $"{key} shares its raylib key");
+        }
+
+        Assert.Equal(KeyboardKey.W, map[(int)Key.W]);
+        Assert.Equal(KeyboardKey.Nine, map[(int)Key.Digit9]);
+        Assert.Equal(KeyboardKey.F12, map[(int)Key.F12]);
+    }
+
+    [Fact]
+    public void Percentiles_take_the_nearest_rank()
+    {
+        var times = new FrameTimes(1000);
+        for (int i = 100; i >= 1; i--)
+        {
+            times.Add(i / 1000.0);
+        }
+
+        Assert.Equal(0.050, times.Percentile(50), 6);
+        Assert.Equal(0.095, times.Percentile(95), 6);
+        Assert.Equal(0.099, times.Percentile(99), 6);
+        Assert.Equal(0.100, times.Percentile(100), 6);
+        Assert.Equal(5.05, times.Sum(), 6);
+    }
+
+    [Theory]
+    [InlineData(TexturePattern.Wood)]
+    [InlineData(TexturePattern.Tiles)]
+    [InlineData(TexturePattern.Wallpaper)]
+    [InlineData(TexturePattern.Plaster)]
+    [InlineData(TexturePattern.Noise)]
+    [InlineData(TexturePattern.Checker)]
+    public void Patterns_are_painted_with_detail_in_their_own_tones_and_the_same_for_the_same_seed(TexturePattern pattern)
+    {
+        Texture Make(int seed) => new()
+        {
+            Width = 64,
+            Height = 64,
+            Pattern = pattern,
+            Seed = seed,
+            PatternScale = 4,
+            PrimaryColor = new Color(0.6f, 0.5f, 0.4f),
+            SecondaryColor = new Color(0.2f, 0.15f, 0.1f),
+        };
+
+        byte[] first = TexturePainter.Paint(Make(3));
+        Assert.Equal(64 * 64 * 4, first.Length);
+        Assert.Equal(first, TexturePainter.Paint(Make(3)));
+
+        var reds = new HashSet<byte>();
+        for (int i = 0; i < first.Length; i += 4)
+        {
+            reds.Add(first[i]);
+            // Never brighter than the lighter tone: the patterns only darken and blend.
+            Assert.InRange(first[i], 0, (int)(0.6f * 255f) + 2);
+        }
+
+        Assert.True(reds.Count > 8, $"{pattern} is nearly flat ({reds.Count} tones)");
+    }
+}

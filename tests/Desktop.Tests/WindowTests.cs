@@ -1,0 +1,51 @@
+namespace Hushabye.Desktop.Tests;
+
+/// <summary>The real game in a real window: it draws the demo room, and the lamp's light is there to see.</summary>
+public sealed class WindowTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "hushabye-shots-" + Guid.NewGuid().ToString("N"));
+
+    [Fact]
+    public void The_demo_room_is_drawn_and_darkens_where_the_lamp_shone_when_it_is_switched_off()
+    {
+        string? why = GameProcess.WhyNoDisplay();
+        Assert.True(why is null, $"the window test needs a display: {why}{(GameProcess.InCi ? " (CI must provide one)" : "")}");
+        Directory.CreateDirectory(_folder);
+        string lit = Path.Combine(_folder, "lit.png");
+        string dark = Path.Combine(_folder, "dark.png");
+
+        GameProcess.Outcome on = GameProcess.Run(TimeSpan.FromSeconds(90), "--scene", "DemoRoom", "--frames", "12", "--screenshot", lit, "--screenshot-frame", "10");
+        Assert.True(on.ExitCode == 0, $"exit code {on.ExitCode}:\n{on.Output}");
+        GameProcess.Outcome off = GameProcess.Run(TimeSpan.FromSeconds(90), "--scene", "DemoRoom", "--frames", "12", "--screenshot", dark, "--screenshot-frame", "10", "--disable-object", "Room/Lamp");
+        Assert.True(off.ExitCode == 0, $"exit code {off.ExitCode}:\n{off.Output}");
+        Assert.Contains("Switched 'Room/Lamp' off", off.Output, StringComparison.Ordinal);
+
+        PngImage withLamp = PngImage.Read(lit);
+        PngImage withoutLamp = PngImage.Read(dark);
+        Assert.Equal((1280, 720), (withLamp.Width, withLamp.Height));
+
+        // A scene, not a cleared screen: bright and dark parts, well above the film grain.
+        Assert.True(withLamp.LuminanceVariance() > 40, $"the lit room is nearly uniform (variance {withLamp.LuminanceVariance():0.0})");
+        Assert.True(withLamp.MeanLuminance(0, 0, 1, 1) > 8, "the lit room is black");
+
+        // The lamp stands on the table right of centre; its light falls on the ceiling above and the
+        // wall to the right, where the flashlight does not reach.
+        double ceilingOn = withLamp.MeanLuminance(0.3, 0.0, 0.7, 0.12);
+        double ceilingOff = withoutLamp.MeanLuminance(0.3, 0.0, 0.7, 0.12);
+        double wallOn = withLamp.MeanLuminance(0.72, 0.3, 0.95, 0.6);
+        double wallOff = withoutLamp.MeanLuminance(0.72, 0.3, 0.95, 0.6);
+        Assert.True(ceilingOn > ceilingOff * 1.5, $"ceiling above the lamp: {ceilingOn:0.0} lit, {ceilingOff:0.0} with the lamp off");
+        Assert.True(wallOn > wallOff * 1.5, $"wall beside the lamp: {wallOn:0.0} lit, {wallOff:0.0} with the lamp off");
+
+        // The flashlight still shines when the lamp is off: the room is dark, not gone.
+        Assert.True(withoutLamp.LuminanceVariance() > 20, "with the lamp off the flashlight's pool should still show");
+    }
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder))
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+    }
+}
