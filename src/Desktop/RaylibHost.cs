@@ -5,6 +5,7 @@ using Hushabye.Desktop.Overlay;
 using Hushabye.Desktop.Rendering;
 using Hushabye.Engine;
 using Raylib_cs;
+using Image = Raylib_cs.Image;
 
 namespace Hushabye.Desktop;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hushabye.Engine;
 using Raylib_cs;
+using Image = Raylib_cs.Image;
 using EngineColor = Hushabye.Engine.Color;
 using EngineMaterial = Hushabye.Engine.Material;
 using EngineMesh = Hushabye.Engine.Mesh;
