@@ -4,7 +4,7 @@ namespace Hushabye.Engine;
 /// One running game: its objects, its scenes and its services. The host owns it and steps it
 /// frame by frame; nothing in the engine is global, so a test can build one, run it and drop it.
 /// </summary>
-public sealed partial class World
+public sealed partial class World : IDisposable
 {
     [ThreadStatic]
     private static World? _current;
@@ -70,6 +70,9 @@ public sealed partial class World
     public bool IsStepping { get; private set; }
 
     public void AddSystem(FrameStage stage, IFrameSystem system) => _systems[(int)stage].Add(system);
+
+    /// <summary>Lets go of what the world's services hold outside managed memory (the physics simulation).</summary>
+    public void Dispose() => _physics?.Dispose();
 
     /// <summary>Creates an object in the active scene, or under <paramref name="parent"/>.</summary>
     public SceneObject CreateObject(string name, Transform? parent = null)

@@ -36,6 +36,7 @@ public abstract class Host : IDisposable
 
     public virtual void Dispose()
     {
+        _world?.Dispose();
         GC.SuppressFinalize(this);
     }
 
