@@ -127,7 +127,10 @@ public class PhysicsBenchmarks
         count++;
     }
 
-    /// <summary>A room with 32 crates resting on the floor and a walker going through 8 trigger volumes.</summary>
+    /// <summary>
+    /// A room with 32 crates resting on the floor, a walker going through 8 trigger volumes and 4
+    /// doors swinging on their hinges (colliders that move with their objects every frame).
+    /// </summary>
     private static void BuildRoom(World world)
     {
         SceneObject floor = world.CreateObject("Floor");
@@ -150,10 +153,27 @@ public class PhysicsBenchmarks
             volume.IsTrigger = true;
         }
 
+        for (int i = 0; i < 4; i++)
+        {
+            SceneObject hinge = world.CreateObject($"Hinge{i}");
+            hinge.Transform.Position = new Vector3((i * 6f) - 9f, 0f, -6f);
+            hinge.AddComponent<Swing>();
+            SceneObject panel = world.CreateObject("Panel", hinge.Transform);
+            panel.Transform.LocalPosition = new Vector3(0.5f, 1f, 0f);
+            panel.AddComponent<BoxCollider>().Size = new Vector3(1f, 2f, 0.05f);
+        }
+
         SceneObject walker = world.CreateObject("Walker");
         walker.Transform.Position = new Vector3(-16f, 1f, 6f);
         walker.AddComponent<CharacterController>();
         walker.AddComponent<Pacer>();
+    }
+
+    /// <summary>Turns a door to and fro, as its opening animation would.</summary>
+    private sealed class Swing : Behaviour
+    {
+        protected override void OnFrame() =>
+            Transform.LocalEulerAngles = new Vector3(0f, 45f + (45f * MathF.Sin((float)Clock.Time)), 0f);
     }
 
     /// <summary>Walks back and forth through the trigger volumes.</summary>

@@ -598,7 +598,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
             for (int c = body.Colliders.Count - 1; c >= 0; c--)
             {
                 Collider collider = body.Colliders[c];
-                if (Collider.ScaleOf(collider.Transform) != collider.SyncedScale)
+                if (!SameScale(Collider.ScaleOf(collider.Transform), collider.SyncedScale))
                 {
                     Rebuild(collider);
                 }
@@ -617,7 +617,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
         }
 
         Vector3 scale = Collider.ScaleOf(transform);
-        if (scale != collider.SyncedScale)
+        if (!SameScale(scale, collider.SyncedScale))
         {
             Rebuild(collider);
             return;
@@ -631,6 +631,13 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
             _queryTree.Refit(collider.Shapes[i]);
         }
     }
+
+    /// <summary>
+    /// The scale read back from a turned transform wobbles in the last digits; only a real change
+    /// of size may rebuild a collider's shapes (which allocates).
+    /// </summary>
+    private static bool SameScale(Vector3 a, Vector3 b) =>
+        Vector3.DistanceSquared(a, b) <= 1e-10f * MathF.Max(1f, b.LengthSquared());
 
     private void RefitBody(RigidBody body)
     {
