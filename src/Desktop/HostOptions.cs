@@ -21,6 +21,7 @@ internal sealed class HostOptions
     public List<string> DisabledObjects { get; } = [];
     public float? ChunkSize { get; private set; }
     public bool ShowStats { get; private set; }
+    public bool DevelopmentView { get; private set; }
 
     public const string Usage = """
         Hushabye [options]
@@ -39,6 +40,7 @@ internal sealed class HostOptions
           --benchmark-direct         also draw the same meshes straight through raylib and compare
           --chunk-size M             edge of a static batch chunk in scene units
           --show-stats               start with the F3 stats line shown
+          --development-view         start with the F4 view shown (debug lines, navigation mesh, paths)
         """;
 
     /// <summary>Reads the flags; a message instead when one is unknown or lacks its value.</summary>
@@ -108,6 +110,9 @@ internal sealed class HostOptions
                     break;
                 case "--show-stats":
                     options.ShowStats = true;
+                    break;
+                case "--development-view":
+                    options.DevelopmentView = true;
                     break;
                 case "--headless":
                     options.Headless = true;

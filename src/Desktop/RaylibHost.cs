@@ -21,6 +21,8 @@ internal sealed class RaylibHost : Host
     private readonly RaylibInputDevice _input = new();
     private readonly AudioOutput _audio = new();
     private readonly List<IScreenOverlay> _overlays = [];
+    private readonly ParticlePass _particles = new();
+    private readonly DevelopmentViewPass _developmentView = new();
     private ConsoleFileLog? _log;
     private GpuResources? _gpu;
     private SceneRenderer? _renderer;
@@ -100,9 +102,33 @@ internal sealed class RaylibHost : Host
             _renderer.ChunkSize = chunk;
         }
 
+        _renderer.Passes.Add(_particles);
+        _renderer.Passes.Add(new LineRendererPass());
+        _renderer.Passes.Add(_developmentView);
+        _developmentView.Visible = _options.DevelopmentView;
+
         LoadFont(world.Log);
-        _canvas = new OverlayCanvas(_font, _fontIsOwn);
-        _audio.Open(world.Log);
+        var metrics = new FontMetrics(_font);
+        // Wrapping must measure with the font that draws, or lines spill out of their boxes.
+        world.TextMeasurer = metrics;
+        _canvas = new OverlayCanvas(_font, _fontIsOwn, metrics, new DrawListPainter(metrics, _gpu.Texture));
+        _overlays.Insert(0, new WidgetOverlay());
+        OpenAudio(world);
+    }
+
+    /// <summary>The device pulls the world's mixer; without one the world mixes and drops, in silence.</summary>
+    private void OpenAudio(World world)
+    {
+        _audio.Source = new MixerBlockSource(world.Audio.Mixer);
+        if (_audio.Open(out string failure))
+        {
+            world.Audio.AttachDevice();
+        }
+        else
+        {
+            _audio.Source = null;
+            world.Audio.RunWithoutDevice(failure);
+        }
     }
 
     private void LoadFont(ILog log)
@@ -110,7 +136,9 @@ internal sealed class RaylibHost : Host
         string? path = FontFinder.Find();
         if (path is not null)
         {
-            _font = Raylib.LoadFontEx(path, 32, null, 0);
+            int[] codepoints = FontMetrics.Codepoints();
+            // Drawn at up to about twice this and down to a third; bilinear keeps both readable.
+            _font = Raylib.LoadFontEx(path, 40, codepoints, codepoints.Length);
             _fontIsOwn = _font.Texture.Id != 0 && _font.GlyphCount > 0;
         }
 
@@ -164,8 +192,6 @@ internal sealed class RaylibHost : Host
                 DisableRequestedObjects(world);
             }
 
-            _audio.Pump();
-
             frame++;
             Raylib.BeginDrawing();
             DrawFrame(world);
@@ -210,6 +236,11 @@ internal sealed class RaylibHost : Host
         if (Raylib.IsKeyPressed(KeyboardKey.F3))
         {
             stats.Visible = !stats.Visible;
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.F4))
+        {
+            _developmentView.Visible = !_developmentView.Visible;
         }
     }
 
@@ -287,7 +318,13 @@ internal sealed class RaylibHost : Host
 
     public override void Dispose()
     {
-        _audio.Dispose();
+        if (_audio.IsOpen)
+        {
+            _audio.Dispose();
+            World.Audio.DetachDevice();
+        }
+
+        _particles.Dispose();
         _renderer?.Dispose();
         _gpu?.Dispose();
         if (_fontIsOwn)

@@ -44,6 +44,21 @@ internal sealed class PngImage
         return sum / Math.Max(1, (x1 - x0) * (y1 - y0));
     }
 
+    /// <summary>The brightest pixel's luminance (0..255) in a rectangle given in fractions of the image.</summary>
+    public double MaxLuminance(double left, double top, double right, double bottom)
+    {
+        double max = 0;
+        for (int y = (int)(top * Height); y < (int)(bottom * Height); y++)
+        {
+            for (int x = (int)(left * Width); x < (int)(right * Width); x++)
+            {
+                max = Math.Max(max, Luminance(x, y));
+            }
+        }
+
+        return max;
+    }
+
     public double LuminanceVariance()
     {
         double mean = MeanLuminance(0, 0, 1, 1);

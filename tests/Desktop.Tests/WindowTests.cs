@@ -1,12 +1,15 @@
 namespace Hushabye.Desktop.Tests;
 
-/// <summary>The real game in a real window: it draws the demo room, and the lamp's light is there to see.</summary>
+/// <summary>
+/// The real game in a real window: it draws the demo room, the lamp's light is there to see, and
+/// the caption widget is painted over the scene.
+/// </summary>
 public sealed class WindowTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "hushabye-shots-" + Guid.NewGuid().ToString("N"));
 
     [Fact]
-    public void The_demo_room_is_drawn_and_darkens_where_the_lamp_shone_when_it_is_switched_off()
+    public void The_demo_room_is_drawn_with_its_caption_and_darkens_where_the_lamp_shone_when_it_is_switched_off()
     {
         string? why = GameProcess.WhyNoDisplay();
         Assert.True(why is null, $"the window test needs a display: {why}{(GameProcess.InCi ? " (CI must provide one)" : "")}");
@@ -16,9 +19,10 @@ public sealed class WindowTests : IDisposable
 
         GameProcess.Outcome on = GameProcess.Run(TimeSpan.FromSeconds(90), "--scene", "DemoRoom", "--frames", "12", "--screenshot", lit, "--screenshot-frame", "10");
         Assert.True(on.ExitCode == 0, $"exit code {on.ExitCode}:\n{on.Output}");
-        GameProcess.Outcome off = GameProcess.Run(TimeSpan.FromSeconds(90), "--scene", "DemoRoom", "--frames", "12", "--screenshot", dark, "--screenshot-frame", "10", "--disable-object", "Room/Lamp");
+        GameProcess.Outcome off = GameProcess.Run(TimeSpan.FromSeconds(90), "--scene", "DemoRoom", "--frames", "12", "--screenshot", dark, "--screenshot-frame", "10", "--disable-object", "Room/Lamp", "--disable-object", "Hud");
         Assert.True(off.ExitCode == 0, $"exit code {off.ExitCode}:\n{off.Output}");
         Assert.Contains("Switched 'Room/Lamp' off", off.Output, StringComparison.Ordinal);
+        Assert.Contains("Switched 'Hud' off", off.Output, StringComparison.Ordinal);
 
         PngImage withLamp = PngImage.Read(lit);
         PngImage withoutLamp = PngImage.Read(dark);
@@ -39,6 +43,13 @@ public sealed class WindowTests : IDisposable
 
         // The flashlight still shines when the lamp is off: the room is dark, not gone.
         Assert.True(withoutLamp.LuminanceVariance() > 20, "with the lamp off the flashlight's pool should still show");
+
+        // The caption's title, light text on a dark panel in the bottom left corner, where the
+        // floor is dark: drawn from the widget list in the UI font, and gone with the canvas.
+        double titleOn = withLamp.MaxLuminance(0.03, 0.87, 0.18, 0.915);
+        double titleOff = withoutLamp.MaxLuminance(0.03, 0.87, 0.18, 0.915);
+        Assert.True(titleOn > 150, $"the caption's title should show bright letters (brightest {titleOn:0.0})");
+        Assert.True(titleOff < 90, $"without the canvas the caption's corner should be dark floor (brightest {titleOff:0.0})");
     }
 
     public void Dispose()

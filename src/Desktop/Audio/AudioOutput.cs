@@ -1,82 +1,101 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Hushabye.Engine;
 using Raylib_cs;
 
 namespace Hushabye.Desktop.Audio;
 
 /// <summary>
-/// The seam for the engine's mixer: the host asks for blocks of interleaved stereo floats
-/// whenever the device has room. Until the mixer lands, nothing is plugged in and it plays silence.
+/// Where the sound comes from: the device asks for blocks of interleaved stereo floats on its own
+/// thread, as fast as it plays them.
 /// </summary>
 internal interface IAudioBlockSource
 {
-    /// <summary>Fills <paramref name="block"/> (interleaved stereo at <see cref="AudioOutput.SampleRate"/>).</summary>
+    /// <summary>Fills <paramref name="block"/> (interleaved stereo at <see cref="AudioOutput.SampleRate"/>); called on the device's thread.</summary>
     void Fill(Span<float> block);
 }
 
+/// <summary>The engine's mixer as the device's source: it is built to be pulled from another thread without locks.</summary>
+internal sealed class MixerBlockSource(AudioMixer mixer) : IAudioBlockSource
+{
+    public void Fill(Span<float> block) => mixer.Mix(block);
+}
+
 /// <summary>
-/// The sound device: opened through raylib, with one stream fed frame by frame from the mixer.
-/// No device means one log line and silence; the game goes on.
+/// The sound device: opened through raylib, with one 48 kHz stereo float stream whose callback
+/// pulls from <see cref="Source"/> on the device's thread, so the mixer runs at the device's pace
+/// rather than the frame's. No device is reported to the caller, who goes on in silence.
 /// </summary>
 internal sealed class AudioOutput : IDisposable
 {
-    public const int SampleRate = 48_000;
-    public const int Channels = 2;
+    public const int SampleRate = AudioMixer.SampleRate;
+    public const int Channels = AudioMixer.Channels;
+
+    /// <summary>Frames per device block: about 21 ms, short enough for a footstep to land on its step.</summary>
     public const int BlockFrames = 1024;
 
-    private readonly float[] _block = new float[BlockFrames * Channels];
+    // The device's thread reaches the source through the one callback raylib allows per stream;
+    // there is one device per process.
+    private static volatile IAudioBlockSource? _source;
+
     private AudioStream _stream;
     private bool _open;
 
-    public IAudioBlockSource? Source { get; set; }
+    public IAudioBlockSource? Source
+    {
+        get => _source;
+        set => _source = value;
+    }
 
     public bool IsOpen => _open;
 
-    public void Open(ILog log)
+    /// <summary>Opens the device and starts the stream; on failure returns false with why.</summary>
+    public unsafe bool Open(out string failure)
     {
+        failure = "";
         try
         {
             Raylib.SetAudioStreamBufferSizeDefault(BlockFrames);
             Raylib.InitAudioDevice();
             if (!Raylib.IsAudioDeviceReady())
             {
-                log.Write("No audio device could be opened; the game runs silent");
-                return;
+                failure = "no playback device could be opened";
+                return false;
             }
 
             _stream = Raylib.LoadAudioStream(SampleRate, 32, Channels);
+            Raylib.SetAudioStreamCallback(_stream, &Pull);
             Raylib.PlayAudioStream(_stream);
             _open = true;
+            return true;
         }
         catch (Exception exception) when (exception is DllNotFoundException or EntryPointNotFoundException)
         {
-            log.Write($"No audio device could be opened ({exception.Message}); the game runs silent");
+            failure = exception.Message;
+            return false;
         }
     }
 
-    /// <summary>Called once a frame: tops the stream up with as many blocks as it has room for.</summary>
-    public unsafe void Pump()
+    /// <summary>Raylib's stream callback, on the device's thread: a block of the source, or silence.</summary>
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static unsafe void Pull(void* buffer, uint frames)
     {
-        if (!_open)
+        var block = new Span<float>(buffer, (int)frames * Channels);
+        IAudioBlockSource? source = _source;
+        if (source is null)
         {
+            block.Clear();
             return;
         }
 
-        while (Raylib.IsAudioStreamProcessed(_stream))
+        try
         {
-            Span<float> block = _block;
-            if (Source is null)
-            {
-                block.Clear();
-            }
-            else
-            {
-                Source.Fill(block);
-            }
-
-            fixed (float* data = _block)
-            {
-                Raylib.UpdateAudioStream(_stream, data, BlockFrames);
-            }
+            source.Fill(block);
+        }
+        catch (Exception)
+        {
+            // An exception must not cross into the native thread; a fault is heard as a gap.
+            block.Clear();
         }
     }
 
@@ -87,8 +106,10 @@ internal sealed class AudioOutput : IDisposable
             return;
         }
 
+        Raylib.StopAudioStream(_stream);
         Raylib.UnloadAudioStream(_stream);
         Raylib.CloseAudioDevice();
+        _source = null;
         _open = false;
     }
 }

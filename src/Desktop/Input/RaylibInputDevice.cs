@@ -7,15 +7,15 @@ using RaylibMouseButton = Raylib_cs.MouseButton;
 namespace Hushabye.Desktop.Input;
 
 /// <summary>
-/// Keyboard, mouse and touches from the window, read once per frame into the engine's snapshot.
+/// Keyboard, mouse, touches and the gamepad from the window, read once per frame into the engine's snapshot.
 /// While the game holds the cursor locked the pointer reports relative motion only.
 /// </summary>
 internal sealed class RaylibInputDevice : IInputDevice
 {
     private static readonly KeyboardKey[] KeyMap = BuildKeyMap();
 
-    /// <summary>Where a gamepad plugs in once the snapshot has room for one.</summary>
-    public IGamepadReader? Gamepad { get; set; }
+    /// <summary>Where the gamepad is read from: raylib's first pad unless replaced.</summary>
+    public IGamepadReader? Gamepad { get; set; } = new RaylibGamepadReader();
 
     public void Capture(InputSnapshot next)
     {
@@ -79,10 +79,7 @@ internal sealed class RaylibInputDevice : IInputDevice
     };
 }
 
-/// <summary>
-/// The seam for gamepads: the snapshot gains stick axes and pad buttons on the input side, and a
-/// reader that fills them from raylib's gamepad calls plugs in here.
-/// </summary>
+/// <summary>Fills the snapshot's gamepad: buttons, sticks and triggers.</summary>
 internal interface IGamepadReader
 {
     void Read(InputSnapshot next);

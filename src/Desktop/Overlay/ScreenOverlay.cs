@@ -6,18 +6,23 @@ using Raylib_cs;
 namespace Hushabye.Desktop.Overlay;
 
 /// <summary>
-/// The seam for on-screen drawing after the 3D pass: the widget draw list (quads, text, images)
-/// will be painted by an implementation of this, with the font the host found.
+/// On-screen drawing after the 3D pass, in the order of <see cref="RaylibHost.Overlays"/>: the
+/// widgets and the game's immediate pass first, then the host's own (the stats line).
 /// </summary>
 internal interface IScreenOverlay
 {
     void Draw(World world, OverlayCanvas canvas);
 }
 
-/// <summary>What an overlay may paint with: the window's size and the UI font.</summary>
-internal sealed class OverlayCanvas(Font font, bool fontIsOwn)
+/// <summary>What an overlay may paint with: the window's size, the UI font and a painter of draw lists.</summary>
+internal sealed class OverlayCanvas(Font font, bool fontIsOwn, FontMetrics metrics, DrawListPainter painter)
 {
     public Font Font { get; } = font;
+
+    /// <summary>The font's advances: the same numbers the widgets' wrapping measured with.</summary>
+    public FontMetrics Metrics { get; } = metrics;
+
+    public DrawListPainter Painter { get; } = painter;
 
     /// <summary>False when no TTF was found and raylib's own font stands in.</summary>
     public bool FontIsOwn { get; } = fontIsOwn;
@@ -90,6 +95,19 @@ internal static class FontFinder
         {
             return null;
         }
+    }
+}
+
+/// <summary>
+/// The widget draw list, then what the game drew in its on-screen pass (the crosshair), each in
+/// its own order, over the scene.
+/// </summary>
+internal sealed class WidgetOverlay : IScreenOverlay
+{
+    public void Draw(World world, OverlayCanvas canvas)
+    {
+        canvas.Painter.Paint(world.Widgets.DrawList);
+        canvas.Painter.Paint(world.Screen.Commands);
     }
 }
 

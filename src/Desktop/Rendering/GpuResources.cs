@@ -1,11 +1,11 @@
 using System.Numerics;
 using Hushabye.Engine;
 using Raylib_cs;
-using Image = Raylib_cs.Image;
 using EngineColor = Hushabye.Engine.Color;
 using EngineMaterial = Hushabye.Engine.Material;
 using EngineMesh = Hushabye.Engine.Mesh;
 using EngineTexture = Hushabye.Engine.Texture;
+using Image = Raylib_cs.Image;
 
 namespace Hushabye.Desktop.Rendering;
 
