@@ -36,13 +36,21 @@ public static class Program
             return RunHeadless(content, options.Scene, options.Frames ?? 300);
         }
 
-        if (options.Benchmark)
+        try
         {
-            return BenchmarkRun.Run(options, content);
-        }
+            if (options.Benchmark)
+            {
+                return BenchmarkRun.Run(options, content);
+            }
 
-        using var host = new RaylibHost(options, content);
-        return host.Run();
+            using var host = new RaylibHost(options, content);
+            return host.Run();
+        }
+        catch (WindowUnavailableException exception)
+        {
+            Console.Error.WriteLine($"Hushabye: {exception.Message}");
+            return 1;
+        }
     }
 
     private static int ValidateContent(string content)

@@ -80,11 +80,19 @@ internal sealed class RaylibHost : Host
             flags |= ConfigFlags.VSyncHint;
         }
 
+        // Without a display raylib's window setup fails half-way and takes the process down with it.
+        if (OperatingSystem.IsLinux()
+            && string.IsNullOrEmpty(System.Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(System.Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            throw new WindowUnavailableException("the window could not be opened: there is no display (DISPLAY is not set); run under a desktop, or with xvfb-run, or use --headless");
+        }
+
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(_options.Width, _options.Height, "Hushabye");
         if (!Raylib.IsWindowReady())
         {
-            throw new InvalidOperationException("the window could not be opened (is there a display?)");
+            throw new WindowUnavailableException("the window could not be opened (is there a display with OpenGL 3.3?)");
         }
 
         _windowOpen = true;
