@@ -38,7 +38,10 @@ internal static class GameProcess
         return OnPath("xvfb-run") ? null : "no DISPLAY is set and xvfb-run is not installed (apt-get install xvfb xauth)";
     }
 
-    public static Outcome Run(TimeSpan timeout, params string[] arguments)
+    public static Outcome Run(TimeSpan timeout, params string[] arguments) => Run(timeout, environment: null, arguments);
+
+    /// <summary>Runs the game with extra environment variables (a sound server's address, say).</summary>
+    public static Outcome Run(TimeSpan timeout, IReadOnlyDictionary<string, string>? environment, params string[] arguments)
     {
         bool virtualScreen = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && OperatingSystem.IsLinux();
         var start = new ProcessStartInfo
@@ -66,6 +69,10 @@ internal static class GameProcess
         string data = Path.Combine(Path.GetTempPath(), "hushabye-window-test-" + Environment.ProcessId);
         start.Environment["XDG_DATA_HOME"] = data;
         start.Environment["LP_NUM_THREADS"] = Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "8";
+        foreach ((string name, string value) in environment ?? new Dictionary<string, string>())
+        {
+            start.Environment[name] = value;
+        }
         using Process process = Process.Start(start) ?? throw new InvalidOperationException("the game did not start");
         Task<string> output = process.StandardOutput.ReadToEndAsync();
         Task<string> errors = process.StandardError.ReadToEndAsync();
@@ -79,7 +86,7 @@ internal static class GameProcess
         return new Outcome(process.ExitCode, output.Result + errors.Result);
     }
 
-    private static bool OnPath(string program)
+    public static bool OnPath(string program)
     {
         foreach (string folder in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
         {
