@@ -23,6 +23,9 @@ internal sealed class HostOptions
     public bool ShowStats { get; private set; }
     public bool DevelopmentView { get; private set; }
 
+    /// <summary>A TTF file to use instead of the one found on the system.</summary>
+    public string? FontPath { get; private set; }
+
     public const string Usage = """
         Hushabye [options]
           --scene NAME               start in this scene of the build
@@ -41,6 +44,7 @@ internal sealed class HostOptions
           --chunk-size M             edge of a static batch chunk in scene units
           --show-stats               start with the F3 stats line shown
           --development-view         start with the F4 view shown (debug lines, navigation mesh, paths)
+          --font PATH                draw text with this TTF file instead of the system's
         """;
 
     /// <summary>Reads the flags; a message instead when one is unknown or lacks its value.</summary>
@@ -64,6 +68,10 @@ internal sealed class HostOptions
 
             switch (flag)
             {
+                case "--font":
+                    options.FontPath = Value();
+                    error = options.FontPath is null ? "--font needs a TTF file" : null;
+                    break;
                 case "--scene":
                     options.Scene = Value();
                     error = options.Scene is null ? "--scene needs a scene name" : null;

@@ -141,8 +141,9 @@ internal sealed class RaylibHost : Host
 
     private void LoadFont(ILog log)
     {
-        string? path = FontFinder.Find();
-        if (path is not null)
+        string? path = _options.FontPath ?? FontFinder.Find();
+        // Raylib answers a missing file with its own font, which must then not be freed as ours.
+        if (path is not null && File.Exists(path))
         {
             int[] codepoints = FontMetrics.Codepoints();
             // Drawn at up to about twice this and down to a third; bilinear keeps both readable.

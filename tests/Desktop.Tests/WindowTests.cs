@@ -52,6 +52,23 @@ public sealed class WindowTests : IDisposable
         Assert.True(titleOff < 90, $"without the canvas the caption's corner should be dark floor (brightest {titleOff:0.0})");
     }
 
+    [Fact]
+    public void Without_its_font_the_game_says_so_once_and_draws_its_text_in_raylibs_own()
+    {
+        string? why = GameProcess.WhyNoDisplay();
+        Assert.True(why is null, $"the window test needs a display: {why}");
+        Directory.CreateDirectory(_folder);
+        string shot = Path.Combine(_folder, "no-font.png");
+        const string missing = "/nonexistent/fonts/Missing.ttf";
+
+        GameProcess.Outcome run = GameProcess.Run(TimeSpan.FromSeconds(90), "--scene", "DemoRoom", "--frames", "12", "--screenshot", shot, "--screenshot-frame", "10", "--font", missing);
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}:\n{run.Output}");
+        Assert.Single(run.Output.Split('\n'), line => line.Contains($"Font {missing} could not be loaded; using raylib's own font", StringComparison.Ordinal));
+        double title = PngImage.Read(shot).MaxLuminance(0.03, 0.87, 0.18, 0.915);
+        Assert.True(title > 150, $"the caption's title should still show (brightest {title:0.0})");
+    }
+
     public void Dispose()
     {
         if (Directory.Exists(_folder))
