@@ -31,53 +31,9 @@ public sealed class AnimationSystem : IFrameSystem
             return;
         }
 
-        for (int i = 0; i < _controllers.Count; i++)
-        {
-            AnimationController controller = _controllers[i];
-            if (controller.IsActiveAndEnabled)
-            {
-                try
-                {
-                    controller.Evaluate(deltaTime);
-                }
-                catch (Exception exception)
-                {
-                    world.Lifecycle.ReportFault(controller, "Animation", exception);
-                }
-            }
-        }
-
-        for (int i = 0; i < _players.Count; i++)
-        {
-            AnimationPlayer player = _players[i];
-            if (player.IsActiveAndEnabled)
-            {
-                try
-                {
-                    player.Evaluate(deltaTime);
-                }
-                catch (Exception exception)
-                {
-                    world.Lifecycle.ReportFault(player, "Animation", exception);
-                }
-            }
-        }
-
-        for (int i = 0; i < _emitters.Count; i++)
-        {
-            ParticleEmitter emitter = _emitters[i];
-            if (emitter.IsActiveAndEnabled)
-            {
-                try
-                {
-                    emitter.Simulate(deltaTime);
-                }
-                catch (Exception exception)
-                {
-                    world.Lifecycle.ReportFault(emitter, "Particles", exception);
-                }
-            }
-        }
+        Advance(world, _controllers, deltaTime, "Animation", static (c, dt) => c.Evaluate(dt));
+        Advance(world, _players, deltaTime, "Animation", static (p, dt) => p.Evaluate(dt));
+        Advance(world, _emitters, deltaTime, "Particles", static (e, dt) => e.Simulate(dt));
     }
 
     internal void Add(AnimationController controller) => controller.RosterSlot = Add(_controllers, controller);
@@ -95,6 +51,28 @@ public sealed class AnimationSystem : IFrameSystem
     internal void Add(LineRenderer line) => line.RosterSlot = Add(_lines, line);
 
     internal void Remove(LineRenderer line) => line.RosterSlot = Remove(_lines, line, line.RosterSlot, static (l, slot) => l.RosterSlot = slot);
+
+    /// <summary>Steps every live one in the order it joined; a fault is logged and the rest go on.</summary>
+    private static void Advance<T>(World world, List<T> items, float deltaTime, string hook, Action<T, float> step) where T : Behaviour
+    {
+        for (int i = 0; i < items.Count; i++)
+        {
+            T item = items[i];
+            if (!item.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            try
+            {
+                step(item, deltaTime);
+            }
+            catch (Exception exception)
+            {
+                world.Lifecycle.ReportFault(item, hook, exception);
+            }
+        }
+    }
 
     private static int Add<T>(List<T> list, T item)
     {

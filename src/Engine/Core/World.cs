@@ -126,25 +126,23 @@ public sealed partial class World : IDisposable
     /// The active object at a path of names from a root, such as "Canvas/Pause/Resume"; roots of
     /// the active scene first, then the kept-alive ones.
     /// </summary>
-    public SceneObject? Find(string path)
+    public SceneObject? Find(string path) => FindIn(Scenes.ActiveScene, path) ?? FindIn(Scenes.KeptAliveScene, path);
+
+    private static SceneObject? FindIn(Scene scene, string path)
     {
         int slash = path.IndexOf('/', StringComparison.Ordinal);
-        string rootName = slash < 0 ? path : path[..slash];
-        string rest = slash < 0 ? "" : path[(slash + 1)..];
-        foreach (Scene scene in Scenes.LoadedScenes)
+        ReadOnlySpan<char> rootName = slash < 0 ? path : path.AsSpan(0, slash);
+        foreach (SceneObject root in scene.Roots)
         {
-            foreach (SceneObject root in scene.Roots)
+            if (!rootName.SequenceEqual(root.Name))
             {
-                if (root.Name != rootName)
-                {
-                    continue;
-                }
+                continue;
+            }
 
-                Transform? found = rest.Length == 0 ? root.Transform : root.Transform.Find(rest);
-                if (found is not null && found.SceneObject.ActiveInHierarchy)
-                {
-                    return found.SceneObject;
-                }
+            Transform? found = slash < 0 ? root.Transform : root.Transform.Find(path[(slash + 1)..]);
+            if (found is not null && found.SceneObject.ActiveInHierarchy)
+            {
+                return found.SceneObject;
             }
         }
 

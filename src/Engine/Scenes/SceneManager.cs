@@ -37,9 +37,6 @@ public sealed class SceneManager
     /// <summary>The scene objects are created in right now: the one being built during a load.</summary>
     internal Scene TargetScene => _building ?? ActiveScene;
 
-    /// <summary>The active scene and the kept-alive one.</summary>
-    internal Scene[] LoadedScenes => [ActiveScene, KeptAliveScene];
-
     /// <summary>
     /// Loads a scene now: the file is read and checked at once and replaces the active scene at
     /// the start of the next frame. Returns false (and logs why) when the scene cannot be loaded.
