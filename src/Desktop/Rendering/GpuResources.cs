@@ -26,16 +26,16 @@ internal sealed class GpuResources : IDisposable
     {
         _log = log;
         _contentRoot = contentRoot;
-        Lit = LitShader.Load(instanced: false);
-        Instanced = LitShader.Load(instanced: true);
+        Lit = new LitShaderSet(instanced: false);
+        Instanced = new LitShaderSet(instanced: true);
         if (!Lit.IsValid || !Instanced.IsValid)
         {
             _log.Write("The lighting shader did not compile on this GPU driver; surfaces fall back to raylib's plain shader");
         }
     }
 
-    public LitShader Lit { get; }
-    public LitShader Instanced { get; }
+    public LitShaderSet Lit { get; }
+    public LitShaderSet Instanced { get; }
 
     public GpuMesh Mesh(EngineMesh mesh)
     {

@@ -4,34 +4,38 @@ using Raylib_cs;
 
 namespace Hushabye.Desktop.Rendering;
 
-/// <summary>Our lighting shader: ambient, point and spot lights, emission, fog. One program per vertex layout.</summary>
+/// <summary>
+/// Our lighting shader compiled for one vertex layout and one number of lights: ambient, point
+/// and spot lights, emission, fog. <see cref="LitShaderSet"/> holds one per light count.
+/// </summary>
 internal sealed class LitShader : IDisposable
 {
-    public const int MaxLights = 16;
-
     private readonly int _emission;
     private readonly int _ambient;
     private readonly int _viewPosition;
     private readonly int _fogColor;
     private readonly int _fogDensity;
-    private readonly int _drawLightCount;
-    private readonly int _drawLights;
     private readonly int _lightPositions;
     private readonly int _lightColors;
     private readonly int _lightDirections;
     private readonly int _screenSize;
     private readonly int _grainSeed;
+    private readonly Vector4[] _positions;
+    private readonly Vector4[] _colors;
+    private readonly Vector4[] _directions;
 
-    private LitShader(Shader shader)
+    private LitShader(Shader shader, int lightCount)
     {
         Shader = shader;
+        LightCount = lightCount;
+        _positions = new Vector4[lightCount];
+        _colors = new Vector4[lightCount];
+        _directions = new Vector4[lightCount];
         _emission = Raylib.GetShaderLocation(shader, "emission");
         _ambient = Raylib.GetShaderLocation(shader, "ambient");
         _viewPosition = Raylib.GetShaderLocation(shader, "viewPosition");
         _fogColor = Raylib.GetShaderLocation(shader, "fogColor");
         _fogDensity = Raylib.GetShaderLocation(shader, "fogDensity");
-        _drawLightCount = Raylib.GetShaderLocation(shader, "drawLightCount");
-        _drawLights = Raylib.GetShaderLocation(shader, "drawLights");
         _lightPositions = Raylib.GetShaderLocation(shader, "lightPositions");
         _lightColors = Raylib.GetShaderLocation(shader, "lightColors");
         _lightDirections = Raylib.GetShaderLocation(shader, "lightDirections");
@@ -41,20 +45,26 @@ internal sealed class LitShader : IDisposable
 
     public Shader Shader { get; }
 
+    /// <summary>How many lights this program adds up, exactly.</summary>
+    public int LightCount { get; }
+
+    /// <summary>The frame whose atmosphere this program was last given.</summary>
+    public int FrameSet { get; set; } = -1;
+
     /// <summary>False when the driver refused to compile it (the log has said why).</summary>
     public bool IsValid => Shader.Id > 0 && Shader.Id != Rlgl.GetShaderIdDefault();
 
-    public static unsafe LitShader Load(bool instanced)
+    public static unsafe LitShader Load(bool instanced, int lightCount)
     {
         string vertex = Source(instanced ? "lit-instanced-vertex" : "lit-vertex");
-        string fragment = Source("lit-fragment");
+        string fragment = WithDefine(Source("lit-fragment"), "LIGHT_COUNT", lightCount);
         Shader shader = Raylib.LoadShaderFromMemory(vertex, fragment);
         shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(shader, "mvp");
         shader.Locs[(int)ShaderLocationIndex.MatrixModel] = instanced
             ? Raylib.GetShaderLocationAttrib(shader, "instanceTransform")
             : Raylib.GetShaderLocation(shader, "matModel");
         shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(shader, "matNormal");
-        return new LitShader(shader);
+        return new LitShader(shader, lightCount);
     }
 
     public static Shader LoadSky() => Raylib.LoadShaderFromMemory(Source("lit-vertex"), Source("sky-fragment"));
@@ -67,59 +77,54 @@ internal sealed class LitShader : IDisposable
         return reader.ReadToEnd();
     }
 
+    /// <summary>The source with a <c>#define</c> right after its <c>#version</c> line, which must stay first.</summary>
+    public static string WithDefine(string source, string name, int value)
+    {
+        int endOfVersion = source.StartsWith("#version", StringComparison.Ordinal) ? source.IndexOf('\n') + 1 : 0;
+        return string.Concat(source.AsSpan(0, endOfVersion), $"#define {name} {value}\n", source.AsSpan(endOfVersion));
+    }
+
     public unsafe void SetFrame(FrameLighting lighting, Vector2 screenSize, float grainSeed)
     {
         Vector3 ambient = lighting.Ambient;
         Vector3 view = lighting.ViewPosition;
         Vector3 fog = lighting.FogColor;
         float density = lighting.FogDensity;
-        int count = lighting.Count;
         Raylib.SetShaderValue(Shader, _ambient, &ambient, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _viewPosition, &view, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _fogColor, &fog, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _fogDensity, &density, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, _screenSize, &screenSize, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(Shader, _grainSeed, &grainSeed, ShaderUniformDataType.Float);
-        if (count > 0)
-        {
-            fixed (Vector4* positions = lighting.Positions)
-            fixed (Vector4* colors = lighting.Colors)
-            fixed (Vector4* directions = lighting.Directions)
-            {
-                Raylib.SetShaderValueV(Shader, _lightPositions, positions, ShaderUniformDataType.Vec4, count);
-                Raylib.SetShaderValueV(Shader, _lightColors, colors, ShaderUniformDataType.Vec4, count);
-                Raylib.SetShaderValueV(Shader, _lightDirections, directions, ShaderUniformDataType.Vec4, count);
-            }
-        }
     }
 
-    /// <summary>Which of the frame's lights reach the next draw (indices into the frame's arrays).</summary>
-    public unsafe void SetDrawLights(int[] indices, int count)
+    /// <summary>The frame's lights that reach the next draw, <see cref="LightCount"/> of them, copied in order.</summary>
+    public unsafe void SetDrawLights(FrameLighting lighting, int[] indices)
     {
-        Raylib.SetShaderValue(Shader, _drawLightCount, &count, ShaderUniformDataType.Int);
-        if (count > 0)
+        if (LightCount == 0)
         {
-            fixed (int* data = indices)
-            {
-                Raylib.SetShaderValueV(Shader, _drawLights, data, ShaderUniformDataType.Int, count);
-            }
+            return;
+        }
+
+        for (int k = 0; k < LightCount; k++)
+        {
+            int i = indices[k];
+            _positions[k] = lighting.Positions[i];
+            _colors[k] = lighting.Colors[i];
+            _directions[k] = lighting.Directions[i];
+        }
+
+        fixed (Vector4* positions = _positions)
+        fixed (Vector4* colors = _colors)
+        fixed (Vector4* directions = _directions)
+        {
+            Raylib.SetShaderValueV(Shader, _lightPositions, positions, ShaderUniformDataType.Vec4, LightCount);
+            Raylib.SetShaderValueV(Shader, _lightColors, colors, ShaderUniformDataType.Vec4, LightCount);
+            Raylib.SetShaderValueV(Shader, _lightDirections, directions, ShaderUniformDataType.Vec4, LightCount);
         }
     }
 
     public unsafe void SetEmission(Vector3 emission) => Raylib.SetShaderValue(Shader, _emission, &emission, ShaderUniformDataType.Vec3);
 
     public void Dispose() => Raylib.UnloadShader(Shader);
-}
-
-/// <summary>The lights and atmosphere of one frame, in the renderer's frame and linear colour.</summary>
-internal sealed class FrameLighting
-{
-    public Vector4[] Positions { get; } = new Vector4[LitShader.MaxLights];
-    public Vector4[] Colors { get; } = new Vector4[LitShader.MaxLights];
-    public Vector4[] Directions { get; } = new Vector4[LitShader.MaxLights];
-    public int Count { get; set; }
-    public Vector3 Ambient { get; set; }
-    public Vector3 FogColor { get; set; }
-    public float FogDensity { get; set; }
-    public Vector3 ViewPosition { get; set; }
 }

@@ -16,6 +16,14 @@ internal sealed class MeshData
     public int VertexCount => Positions.Count;
     public int TriangleCount => Indices.Count / 3;
 
+    public void Clear()
+    {
+        Positions.Clear();
+        Normals.Clear();
+        TextureCoordinates.Clear();
+        Indices.Clear();
+    }
+
     public int AddVertex(Vector3 position, Vector3 normal, Vector2 uv)
     {
         Positions.Add(position);

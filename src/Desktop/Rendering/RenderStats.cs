@@ -10,6 +10,9 @@ internal struct RenderStats
     public int Instanced;
     public int LightsUsed;
 
+    /// <summary>Lights summed over the draws: what the shader loops over, per pixel of each draw.</summary>
+    public int DrawLights;
+
     public void Add(int triangles)
     {
         DrawCalls++;

@@ -19,6 +19,9 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>From this many copies of one mesh and material on, a prop is drawn instanced.</summary>
     public const int InstancingThreshold = 4;
 
+    /// <summary>Static batches issued between flushes, so the rasteriser's threads start early.</summary>
+    private const int FlushEvery = 8;
+
     private readonly GpuResources _gpu;
     private readonly ILog _log;
     private readonly StaticBatches _static;
@@ -30,10 +33,13 @@ internal sealed class SceneRenderer : IDisposable
     private readonly FrameLighting _lighting = new();
     private readonly float[] _lightScores = new float[256];
     private readonly int[] _lightOrder = new int[256];
-    private readonly int[] _drawLights = new int[LitShader.MaxLights];
+    private readonly int[] _drawLights = new int[FrameLighting.MaxLights];
+    private readonly float[] _drawLightScores = new float[FrameLighting.MaxLights];
     private readonly float[] _batchDistances = new float[4096];
     private readonly int[] _batchOrder = new int[4096];
     private int _drawLightCount;
+    private int _carriedLight = -1;
+    private StaticLightReach? _reach;
     private Scene? _builtFor;
     private bool _toldNoCamera;
     private int _frame;
@@ -156,8 +162,8 @@ internal sealed class SceneRenderer : IDisposable
         stats.LightsUsed = _lighting.Count;
         var screen = new Vector2(width, height);
         float grain = _frame % 97;
-        _gpu.Lit.SetFrame(_lighting, screen, grain);
-        _gpu.Instanced.SetFrame(_lighting, screen, grain);
+        _gpu.Lit.BeginFrame(_lighting, screen, grain);
+        _gpu.Instanced.BeginFrame(_lighting, screen, grain);
 
         Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(view3D);
@@ -193,12 +199,13 @@ internal sealed class SceneRenderer : IDisposable
         {
             _builtFor = active;
             _static.Reset();
-            _static.Build(_renderers);
+            _reach = new StaticLightReach(world.Physics, _lights);
+            _static.Build(_renderers, _reach);
             Preload();
         }
         else if (_static.CheckMembers())
         {
-            _static.Build(_renderers);
+            _static.Build(_renderers, _reach);
         }
     }
 
@@ -291,21 +298,29 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         Array.Sort(_lightScores, _lightOrder, 0, candidates);
-        int count = Math.Min(candidates, LitShader.MaxLights);
+        int count = Math.Min(candidates, FrameLighting.MaxLights);
         for (int k = 0; k < count; k++)
         {
             Light light = _lights[_lightOrder[k]];
             Vector3 p = Space.Point(light.Transform.Position);
             Vector3 d = Space.Direction(light.Transform.Forward);
             EngineColor c = light.Color;
-            float spot = light.Kind == LightKind.Spot ? 1f : 0f;
-            float halfAngle = Math.Clamp(light.SpotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f;
+            (float coneScale, float coneOffset) = (0f, 1f);
+            if (light.Kind == LightKind.Spot)
+            {
+                float halfAngle = Math.Clamp(light.SpotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f;
+                (coneScale, coneOffset) = FrameLighting.Cone(MathF.Cos(halfAngle));
+                _lighting.ConeHalfAngles[k] = new Vector2(MathF.Cos(halfAngle), MathF.Sin(halfAngle));
+            }
+
             _lighting.Positions[k] = new Vector4(p, 1f / (light.Range * light.Range));
-            _lighting.Colors[k] = new Vector4(c.R * light.Intensity, c.G * light.Intensity, c.B * light.Intensity, spot);
-            _lighting.Directions[k] = new Vector4(d, MathF.Cos(halfAngle));
+            _lighting.Colors[k] = new Vector4(c.R * light.Intensity, c.G * light.Intensity, c.B * light.Intensity, coneOffset);
+            _lighting.Directions[k] = new Vector4(d, coneScale);
+            _lighting.StaticIndex[k] = _reach?.IndexOf(light) ?? -1;
         }
 
         _lighting.Count = count;
+        _carriedLight = count > 0 && _lightScores[0] == float.MinValue ? 0 : -1;
         EngineColor ambient = environment.AmbientColor;
         EngineColor fog = environment.FogColor;
         _lighting.Ambient = new Vector3(ambient.R, ambient.G, ambient.B);
@@ -357,54 +372,119 @@ internal sealed class SceneRenderer : IDisposable
         for (int k = 0; k < visible; k++)
         {
             StaticBatch batch = batches[_batchOrder[k]];
-            LightsForBox(batch.Mesh.Min, batch.Mesh.Max);
+            LightsForBox(batch.Mesh.Min, batch.Mesh.Max, batch.Lights);
             DrawOne(batch.Mesh, batch.Material, Matrix4x4.Identity, ref stats);
             stats.StaticBatchesDrawn++;
+            if (k % FlushEvery == FlushEvery - 1)
+            {
+                DriverFlush.Now();
+            }
         }
     }
 
-    /// <summary>Picks the frame's lights whose reach touches a box, for the next draw.</summary>
-    private void LightsForBox(Vector3 min, Vector3 max)
+    /// <summary>
+    /// Picks the frame's lights whose reach touches a box, for the next draw; of the static ones,
+    /// only those in <paramref name="staticLights"/>, which can shine on what the box holds.
+    /// </summary>
+    private void LightsForBox(Vector3 min, Vector3 max, ulong staticLights)
     {
-        int count = 0;
+        _drawLightCount = 0;
         for (int i = 0; i < _lighting.Count; i++)
         {
+            int bit = _lighting.StaticIndex[i];
+            if (bit >= 0 && (staticLights & (1UL << bit)) == 0)
+            {
+                continue;
+            }
+
             Vector4 p = _lighting.Positions[i];
             var centre = new Vector3(p.X, p.Y, p.Z);
-            if (Vector3.DistanceSquared(Vector3.Clamp(centre, min, max), centre) * p.W < 1f)
+            float x2 = Vector3.DistanceSquared(Vector3.Clamp(centre, min, max), centre) * p.W;
+            if (x2 < 1f && (!_lighting.IsSpot(i) || _lighting.ConeMayTouch(i, (min + max) * 0.5f, Vector3.Distance(min, max) * 0.5f)))
             {
-                _drawLights[count++] = i;
+                AddDrawLight(i, x2);
             }
         }
-
-        _drawLightCount = count;
     }
 
     private void LightsForSphere(Vector3 centre, float radius)
     {
-        int count = 0;
+        _drawLightCount = 0;
         for (int i = 0; i < _lighting.Count; i++)
         {
             Vector4 p = _lighting.Positions[i];
-            float reach = (1f / MathF.Sqrt(p.W)) + radius;
-            if (Vector3.DistanceSquared(new Vector3(p.X, p.Y, p.Z), centre) < reach * reach)
+            float range = 1f / MathF.Sqrt(p.W);
+            float gap = MathF.Max(0f, Vector3.Distance(new Vector3(p.X, p.Y, p.Z), centre) - radius);
+            if (gap < range && (!_lighting.IsSpot(i) || _lighting.ConeMayTouch(i, centre, radius)))
             {
-                _drawLights[count++] = i;
+                AddDrawLight(i, gap * gap * p.W);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Adds a light to the next draw. Past the most one draw adds up, the weakest where it comes
+    /// nearest gives way: beyond a handful, a lamp at the far end of its reach adds next to nothing.
+    /// </summary>
+    private void AddDrawLight(int light, float nearestX2)
+    {
+        Vector4 c = _lighting.Colors[light];
+        float window = 1f - nearestX2;
+        float score = (c.X + c.Y + c.Z) * window * window / (1f + (4f * nearestX2));
+        if (light == _carriedLight)
+        {
+            score = float.MaxValue;
+        }
+
+        if (_drawLightCount < LitShaderSet.MaxDrawLights)
+        {
+            _drawLights[_drawLightCount] = light;
+            _drawLightScores[_drawLightCount] = score;
+            _drawLightCount++;
+            return;
+        }
+
+        int weakest = 0;
+        for (int k = 1; k < _drawLightCount; k++)
+        {
+            if (_drawLightScores[k] < _drawLightScores[weakest])
+            {
+                weakest = k;
             }
         }
 
-        _drawLightCount = count;
+        if (score > _drawLightScores[weakest])
+        {
+            _drawLights[weakest] = light;
+            _drawLightScores[weakest] = score;
+        }
     }
 
-    /// <summary>Every light of the frame: for draws whose extent is not worth testing (instanced groups).</summary>
-    private void AllLights()
+    /// <summary>The lights that reach any of an instanced group's visible copies, judged where they come nearest.</summary>
+    private void LightsForInstances(GpuMesh mesh, Matrix4x4[] models, int count)
     {
+        _drawLightCount = 0;
         for (int i = 0; i < _lighting.Count; i++)
         {
-            _drawLights[i] = i;
-        }
+            Vector4 p = _lighting.Positions[i];
+            var position = new Vector3(p.X, p.Y, p.Z);
+            float range = 1f / MathF.Sqrt(p.W);
+            float nearest = float.MaxValue;
+            for (int k = 0; k < count; k++)
+            {
+                (Vector3 centre, float radius) = Bounds(mesh, models[k]);
+                float gap = MathF.Max(0f, Vector3.Distance(position, centre) - radius);
+                if (gap < nearest && (!_lighting.IsSpot(i) || _lighting.ConeMayTouch(i, centre, radius)))
+                {
+                    nearest = gap;
+                }
+            }
 
-        _drawLightCount = _lighting.Count;
+            if (nearest < range)
+            {
+                AddDrawLight(i, nearest * nearest * p.W);
+            }
+        }
     }
 
     private void DrawDynamic(Frustum frustum, ref RenderStats stats)
@@ -458,19 +538,18 @@ internal sealed class SceneRenderer : IDisposable
             stats.DynamicDrawn += visible;
             if (visible >= InstancingThreshold && _gpu.Instanced.IsValid)
             {
+                LightsForInstances(mesh, group.Matrices, visible);
                 for (int i = 0; i < visible; i++)
                 {
                     group.Matrices[i] = Space.ForRaylib(group.Matrices[i]);
                 }
 
                 RenderMaterial material = _gpu.Material(group.Material);
-                AllLights();
-                _gpu.Instanced.SetDrawLights(_drawLights, _drawLightCount);
-                _gpu.Instanced.SetEmission(material.Emission);
                 Raylib_cs.Material drawn = material.Material;
-                drawn.Shader = _gpu.Instanced.Shader;
+                drawn.Shader = _gpu.Instanced.Prepare(_drawLights, _drawLightCount, material.Emission);
                 DrawInstanced(mesh, drawn, group.Matrices, visible);
                 stats.Add(mesh.TriangleCount * visible);
+                stats.DrawLights += _drawLightCount;
                 stats.Instanced += visible;
                 continue;
             }
@@ -516,13 +595,12 @@ internal sealed class SceneRenderer : IDisposable
         Raylib_cs.Material drawn = material.Material;
         if (_gpu.Lit.IsValid)
         {
-            _gpu.Lit.SetEmission(material.Emission);
-            _gpu.Lit.SetDrawLights(_drawLights, _drawLightCount);
-            drawn.Shader = _gpu.Lit.Shader;
+            drawn.Shader = _gpu.Lit.Prepare(_drawLights, _drawLightCount, material.Emission);
         }
 
         Raylib.DrawMesh(mesh.Mesh, drawn, Space.ForRaylib(model));
         stats.Add(mesh.TriangleCount);
+        stats.DrawLights += _drawLightCount;
     }
 
     public void Dispose() => _static.Dispose();

@@ -26,10 +26,15 @@ internal sealed class StaticBatches(GpuResources gpu, ILog log) : IDisposable
 
     public bool IsMerged(MeshRenderer renderer) => _merged.Contains(renderer);
 
-    public void Build(List<MeshRenderer> candidates)
+    /// <summary>
+    /// Merges the static renderers among <paramref name="candidates"/>. With <paramref name="reach"/>,
+    /// each triangle also goes to the batch of the static lights that can shine on it.
+    /// </summary>
+    public void Build(List<MeshRenderer> candidates, StaticLightReach? reach)
     {
         Clear();
-        var groups = new Dictionary<(EngineMaterial Material, int X, int Y, int Z), List<(MeshData Data, List<MeshRenderer> Members)>>();
+        var groups = new Dictionary<(EngineMaterial Material, int X, int Y, int Z, ulong Lights), List<(MeshData Data, List<MeshRenderer> Members)>>();
+        var placed = new MeshData();
         foreach (MeshRenderer renderer in candidates)
         {
             if (!renderer.SceneObject.IsStatic || _evicted.Contains(renderer) || renderer.Mesh is null || renderer.Material is null)
@@ -45,29 +50,51 @@ internal sealed class StaticBatches(GpuResources gpu, ILog log) : IDisposable
 
             Matrix4x4 world = renderer.Transform.LocalToWorld;
             Vector3 centre = Vector3.Transform(Centre(source), world);
-            var key = (renderer.Material, Cell(centre.X), Cell(centre.Y), Cell(centre.Z));
-            if (!groups.TryGetValue(key, out var parts))
+            (int x, int y, int z) = (Cell(centre.X), Cell(centre.Y), Cell(centre.Z));
+            placed.Clear();
+            Append(placed, source, world, renderer.Mesh.Primitive != PrimitiveShape.None);
+            for (int t = 0; t + 2 < placed.Indices.Count; t += 3)
             {
-                parts = [];
-                groups[key] = parts;
+                int a = placed.Indices[t];
+                int b = placed.Indices[t + 1];
+                int c = placed.Indices[t + 2];
+                ulong lights = reach?.Reaching(placed.Positions[a], placed.Positions[b], placed.Positions[c]) ?? ulong.MaxValue;
+                var key = (renderer.Material, x, y, z, lights);
+                if (!groups.TryGetValue(key, out var parts))
+                {
+                    parts = [];
+                    groups[key] = parts;
+                }
+
+                if (parts.Count == 0 || parts[^1].Data.VertexCount + 3 > GpuMesh.MaxVertices)
+                {
+                    parts.Add((new MeshData(), []));
+                }
+
+                (MeshData target, List<MeshRenderer> members) = parts[^1];
+                int first = target.VertexCount;
+                foreach (int v in (ReadOnlySpan<int>)[a, b, c])
+                {
+                    target.AddVertex(placed.Positions[v], placed.Normals[v], placed.TextureCoordinates[v]);
+                }
+
+                target.Indices.Add(first);
+                target.Indices.Add(first + 1);
+                target.Indices.Add(first + 2);
+                if (members.Count == 0 || members[^1] != renderer)
+                {
+                    members.Add(renderer);
+                }
             }
 
-            if (parts.Count == 0 || parts[^1].Data.VertexCount + source.VertexCount > GpuMesh.MaxVertices)
-            {
-                parts.Add((new MeshData(), []));
-            }
-
-            (MeshData target, List<MeshRenderer> members) = parts[^1];
-            Append(target, source, world, renderer.Mesh.Primitive != PrimitiveShape.None);
-            members.Add(renderer);
             _merged.Add(renderer);
         }
 
-        foreach (var ((material, _, _, _), parts) in groups)
+        foreach (var ((material, _, _, _, lights), parts) in groups)
         {
             foreach ((MeshData data, List<MeshRenderer> members) in parts)
             {
-                _batches.Add(new StaticBatch(material, GpuMesh.Upload(data), members));
+                _batches.Add(new StaticBatch(material, GpuMesh.Upload(data), members, lights));
             }
         }
 
@@ -171,12 +198,13 @@ internal sealed class StaticBatches(GpuResources gpu, ILog log) : IDisposable
     }
 }
 
-/// <summary>One merged mesh: a material's static renderers in one chunk.</summary>
+/// <summary>One merged mesh: a material's static triangles in one chunk that the same static lights reach.</summary>
 internal sealed class StaticBatch
 {
-    public StaticBatch(EngineMaterial material, GpuMesh mesh, List<MeshRenderer> members)
+    public StaticBatch(EngineMaterial material, GpuMesh mesh, List<MeshRenderer> members, ulong lights)
     {
         Material = material;
+        Lights = lights;
         Mesh = mesh;
         Members = members;
         Versions = new int[members.Count];
@@ -189,6 +217,10 @@ internal sealed class StaticBatch
     }
 
     public EngineMaterial Material { get; }
+
+    /// <summary>The static lights that can shine on this batch, one bit per <see cref="StaticLightReach"/> index.</summary>
+    public ulong Lights { get; }
+
     public GpuMesh Mesh { get; }
     public List<MeshRenderer> Members { get; }
     public int[] Versions { get; }
