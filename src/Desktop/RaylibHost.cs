@@ -217,10 +217,11 @@ internal sealed class RaylibHost : Host
             Raylib.EndDrawing();
             if (_options.Frames is int frames && frame >= frames)
             {
-                break;
+                return 0;
             }
         }
 
+        world.Log.Write(world.Application.QuitRequested ? "The game asked to quit; shutting down" : "The window was closed; shutting down");
         return 0;
     }
 

@@ -44,6 +44,35 @@ internal static class GameProcess
     public static Outcome Run(TimeSpan timeout, IReadOnlyDictionary<string, string>? environment, params string[] arguments)
     {
         bool virtualScreen = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && OperatingSystem.IsLinux();
+        ProcessStartInfo start = StartInfo(virtualScreen, environment, arguments);
+        using Process process = Process.Start(start) ?? throw new InvalidOperationException("the game did not start");
+        return WaitFor(process, timeout);
+    }
+
+    /// <summary>Starts the game on a display the caller owns (its own virtual screen, say) and leaves it running.</summary>
+    public static Process StartOn(string display, params string[] arguments)
+    {
+        ProcessStartInfo start = StartInfo(virtualScreen: false, new Dictionary<string, string> { ["DISPLAY"] = display }, arguments);
+        return Process.Start(start) ?? throw new InvalidOperationException("the game did not start");
+    }
+
+    /// <summary>Waits for a started game to end and collects what it printed.</summary>
+    public static Outcome WaitFor(Process process, TimeSpan timeout)
+    {
+        Task<string> output = process.StandardOutput.ReadToEndAsync();
+        Task<string> errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"the game did not exit within {timeout.TotalSeconds} s");
+        }
+
+        process.WaitForExit();
+        return new Outcome(process.ExitCode, output.Result + errors.Result);
+    }
+
+    private static ProcessStartInfo StartInfo(bool virtualScreen, IReadOnlyDictionary<string, string>? environment, string[] arguments)
+    {
         var start = new ProcessStartInfo
         {
             FileName = virtualScreen ? "xvfb-run" : "dotnet",
@@ -73,17 +102,8 @@ internal static class GameProcess
         {
             start.Environment[name] = value;
         }
-        using Process process = Process.Start(start) ?? throw new InvalidOperationException("the game did not start");
-        Task<string> output = process.StandardOutput.ReadToEndAsync();
-        Task<string> errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(timeout))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"the game did not exit within {timeout.TotalSeconds} s");
-        }
 
-        process.WaitForExit();
-        return new Outcome(process.ExitCode, output.Result + errors.Result);
+        return start;
     }
 
     public static bool OnPath(string program)

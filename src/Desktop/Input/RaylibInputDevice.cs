@@ -14,6 +14,8 @@ internal sealed class RaylibInputDevice : IInputDevice
 {
     private static readonly KeyboardKey[] KeyMap = BuildKeyMap();
 
+    private readonly TouchPhases _touches = new();
+
     /// <summary>Where the gamepad is read from: raylib's first pad unless replaced.</summary>
     public IGamepadReader? Gamepad { get; set; } = new RaylibGamepadReader();
 
@@ -33,10 +35,13 @@ internal sealed class RaylibInputDevice : IInputDevice
         next.ScrollDelta = Raylib.GetMouseWheelMove();
 
         int touches = Raylib.GetTouchPointCount();
+        _touches.Begin();
         for (int i = 0; i < touches; i++)
         {
-            next.Touches.Add(new Touch(Raylib.GetTouchPointId(i), Raylib.GetTouchPosition(i), Vector2.Zero, TouchPhase.Stationary));
+            _touches.Add(Raylib.GetTouchPointId(i), Raylib.GetTouchPosition(i));
         }
+
+        _touches.Finish(next.Touches);
 
         Gamepad?.Read(next);
     }
