@@ -27,10 +27,11 @@ internal sealed class LitShaderSet : IDisposable
         }
 
         _lighting = _noLights;
+        IsValid = Array.TrueForAll(_byCount, shader => shader.IsValid);
     }
 
     /// <summary>False when the driver refused any of the programs (the log has said why).</summary>
-    public bool IsValid => Array.TrueForAll(_byCount, shader => shader.IsValid);
+    public bool IsValid { get; }
 
     /// <summary>The atmosphere of the frame about to be drawn; each program takes it when first used.</summary>
     public void BeginFrame(FrameLighting lighting, Vector2 screenSize, float grainSeed)
