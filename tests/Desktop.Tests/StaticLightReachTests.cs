@@ -100,6 +100,18 @@ public sealed class StaticLightReachTests : IDisposable
         Assert.Equal(1UL, Reach().Reaching(a, b, c));
     }
 
+    [Theory]
+    [InlineData(2.05f, 1UL)] // the lamp a hair below the surface: the shader's wrap still lights it
+    [InlineData(3.0f, 0UL)] // a metre below, well behind: nothing reaches it, and no ray is cast
+    public void A_surface_with_its_lamp_behind_it_is_lit_only_while_the_light_wraps_round(float height, ulong expected)
+    {
+        // An upward-facing patch in the open, above and beside the lamp at (-2, 2, -2).
+        var a = new Vector3(-3.9f, height, -3.9f);
+        var b = new Vector3(-3.9f, height, -3.4f);
+        var c = new Vector3(-3.4f, height, -3.9f);
+        Assert.Equal(expected, Reach().Reaching(a, b, c, (Vector3.UnitY, Vector3.UnitY, Vector3.UnitY)));
+    }
+
     [Fact]
     public void Lights_it_cannot_vouch_for_have_no_bit()
     {

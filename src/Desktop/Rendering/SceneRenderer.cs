@@ -199,8 +199,10 @@ internal sealed class SceneRenderer : IDisposable
         {
             _builtFor = active;
             _static.Reset();
+            long started = System.Diagnostics.Stopwatch.GetTimestamp();
             _reach = new StaticLightReach(world.Physics, _lights);
             _static.Build(_renderers, _reach);
+            _log.Write($"Scene '{active.Name}': {_static.Batches.Count} static batches, {_reach.Count} static lights traced to their surfaces with {_reach.RaysCast} rays, in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms");
             Preload();
         }
         else if (_static.CheckMembers())

@@ -58,7 +58,7 @@ internal sealed class StaticBatches(GpuResources gpu, ILog log) : IDisposable
                 int a = placed.Indices[t];
                 int b = placed.Indices[t + 1];
                 int c = placed.Indices[t + 2];
-                ulong lights = reach?.Reaching(placed.Positions[a], placed.Positions[b], placed.Positions[c]) ?? ulong.MaxValue;
+                ulong lights = reach?.Reaching(placed.Positions[a], placed.Positions[b], placed.Positions[c], (placed.Normals[a], placed.Normals[b], placed.Normals[c])) ?? ulong.MaxValue;
                 var key = (renderer.Material, x, y, z, lights);
                 if (!groups.TryGetValue(key, out var parts))
                 {

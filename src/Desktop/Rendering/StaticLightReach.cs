@@ -49,6 +49,9 @@ internal sealed class StaticLightReach
         }
     }
 
+    /// <summary>The static lights it traces.</summary>
+    public int Count => _lights.Count;
+
     /// <summary>Rays cast while building, for the log.</summary>
     public int RaysCast { get; private set; }
 
@@ -60,16 +63,29 @@ internal sealed class StaticLightReach
         _index.TryGetValue(light, out int i) && _versions[i] == light.Transform.Version ? i : -1;
 
     /// <summary>The static lights that can reach some point of the triangle, one bit each.</summary>
-    public ulong Reaching(Vector3 a, Vector3 b, Vector3 c)
+    public ulong Reaching(Vector3 a, Vector3 b, Vector3 c) => Reaching(a, b, c, null);
+
+    /// <summary>
+    /// The same, told the triangle's vertex normals: a flat triangle whose light is well behind
+    /// it gets nothing from that light (the shader's wrap ends 98.6 degrees round), so no ray is
+    /// cast for it. That is most of the hidden sides of walls.
+    /// </summary>
+    public ulong Reaching(Vector3 a, Vector3 b, Vector3 c, (Vector3 A, Vector3 B, Vector3 C)? normals)
     {
         ulong mask = 0;
         Vector3 normal = Vector3.Cross(b - a, c - a);
         normal = normal.LengthSquared() > 1e-12f ? Vector3.Normalize(normal) : Vector3.UnitY;
+        Vector3? flat = normals is { } n ? FlatNormal(n.A, n.B, n.C) : null;
         for (int i = 0; i < _lights.Count; i++)
         {
             Vector3 light = _positions[i];
             Vector3 nearest = ClosestPointOnTriangle(light, a, b, c);
             if (Vector3.DistanceSquared(nearest, light) >= _ranges[i] * _ranges[i])
+            {
+                continue;
+            }
+
+            if (flat is { } facing && FacesAway(facing, light, a, b, c))
             {
                 continue;
             }
@@ -87,6 +103,39 @@ internal sealed class StaticLightReach
         }
 
         return mask;
+    }
+
+    /// <summary>The shared normal of a triangle whose vertex normals agree, else null (a curved surface).</summary>
+    private static Vector3? FlatNormal(Vector3 na, Vector3 nb, Vector3 nc)
+    {
+        Vector3 sum = na + nb + nc;
+        if (sum.LengthSquared() < 1e-8f)
+        {
+            return null;
+        }
+
+        Vector3 average = Vector3.Normalize(sum);
+        bool agree = Vector3.Dot(average, Vector3.Normalize(na)) > 0.999f
+            && Vector3.Dot(average, Vector3.Normalize(nb)) > 0.999f
+            && Vector3.Dot(average, Vector3.Normalize(nc)) > 0.999f;
+        return agree ? average : null;
+    }
+
+    /// <summary>
+    /// True when, at every point of the triangle, the light lies at least 0.2 (in cosine) behind
+    /// the surface: the distance behind its plane over the farthest corner's distance bounds the
+    /// cosine at every point, and at -0.2 the shader's wrapped term is already zero.
+    /// </summary>
+    private static bool FacesAway(Vector3 normal, Vector3 light, Vector3 a, Vector3 b, Vector3 c)
+    {
+        float behind = -Vector3.Dot(normal, light - a);
+        if (behind <= 0f)
+        {
+            return false;
+        }
+
+        float farthest = MathF.Sqrt(MathF.Max(Vector3.DistanceSquared(light, a), MathF.Max(Vector3.DistanceSquared(light, b), Vector3.DistanceSquared(light, c))));
+        return behind >= 0.2f * farthest;
     }
 
     /// <summary>The point nearest the light first, then the corners and the middles, then a grid on a large triangle.</summary>
