@@ -100,10 +100,12 @@ internal sealed partial class X11Session : IDisposable
         XFlush(_display);
     }
 
-    private nint Find(string title)
+    private nint Find(string title) => Find(XDefaultRootWindow(_display), title, depth: 0);
+
+    /// <summary>Depth first: under a window manager the game's window sits inside the manager's frame.</summary>
+    private nint Find(nint parent, string title, int depth)
     {
-        nint root = XDefaultRootWindow(_display);
-        if (XQueryTree(_display, root, out _, out _, out nint children, out uint count) == 0 || children == 0)
+        if (depth > 3 || XQueryTree(_display, parent, out _, out _, out nint children, out uint count) == 0 || children == 0)
         {
             return 0;
         }
@@ -121,6 +123,12 @@ internal sealed partial class X11Session : IDisposable
                     {
                         return child;
                     }
+                }
+
+                nint below = Find(child, title, depth + 1);
+                if (below != 0)
+                {
+                    return below;
                 }
             }
 
