@@ -30,15 +30,9 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<Light> _lights = [];
     private readonly Dictionary<(EngineMesh, EngineMaterial), InstanceGroup> _groups = [];
     private readonly List<InstanceGroup> _groupList = [];
-    private readonly FrameLighting _lighting = new();
-    private readonly float[] _lightScores = new float[256];
-    private readonly int[] _lightOrder = new int[256];
-    private readonly int[] _drawLights = new int[FrameLighting.MaxLights];
-    private readonly float[] _drawLightScores = new float[FrameLighting.MaxLights];
     private readonly float[] _batchDistances = new float[4096];
     private readonly int[] _batchOrder = new int[4096];
-    private int _drawLightCount;
-    private int _carriedLight = -1;
+    private readonly LightPicker _pick = new();
     private StaticLightReach? _reach;
     private Scene? _builtFor;
     private bool _toldNoCamera;
@@ -73,7 +67,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             DrawStatic(frustum, ref stats);
             DrawDynamic(frustum, ref stats);
-            var view = new WorldView(_lighting.ViewPosition, View.Target - View.Position, frustum);
+            var view = new WorldView(_pick.Frame.ViewPosition, View.Target - View.Position, frustum);
             for (int i = 0; i < Passes.Count; i++)
             {
                 Passes[i].Draw(world, view);
@@ -100,7 +94,7 @@ internal sealed class SceneRenderer : IDisposable
                 (Vector3 centre, float radius) = Bounds(mesh, model);
                 if (frustum.IntersectsSphere(centre, radius))
                 {
-                    LightsForSphere(centre, radius);
+                    _pick.ForSphere(centre, radius);
                     DrawOne(mesh, material, model, ref stats);
                 }
             }
@@ -158,12 +152,12 @@ internal sealed class SceneRenderer : IDisposable
             Math.Clamp(camera.FieldOfView, 1f, 179f) * MathF.PI / 180f, aspect, near, far);
         frustum = Frustum.FromViewProjection(viewMatrix * projection);
 
-        ChooseLights(environment, camera, position, frustum);
-        stats.LightsUsed = _lighting.Count;
+        _pick.ChooseFrameLights(_lights, _reach, environment, camera, position, frustum);
+        stats.LightsUsed = _pick.Frame.Count;
         var screen = new Vector2(width, height);
         float grain = _frame % 97;
-        _gpu.Lit.BeginFrame(_lighting, screen, grain);
-        _gpu.Instanced.BeginFrame(_lighting, screen, grain);
+        _gpu.Lit.BeginFrame(_pick.Frame, screen, grain);
+        _gpu.Instanced.BeginFrame(_pick.Frame, screen, grain);
 
         Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(view3D);
@@ -272,89 +266,11 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>
-    /// Up to sixteen lights: the player's own (a flashlight on the camera) first, then those whose
-    /// reach is nearest the eye; lights whose reach lies wholly outside the view are skipped.
-    /// </summary>
-    private void ChooseLights(SceneEnvironment environment, EngineCamera camera, Vector3 eye, Frustum frustum)
-    {
-        int candidates = 0;
-        for (int i = 0; i < _lights.Count && candidates < _lightScores.Length; i++)
-        {
-            Light light = _lights[i];
-            if (light.Intensity <= 0f || light.Range <= 0f)
-            {
-                continue;
-            }
-
-            Vector3 p = Space.Point(light.Transform.Position);
-            if (!frustum.IntersectsSphere(p, light.Range))
-            {
-                continue;
-            }
-
-            bool carried = Carried(light.Transform, camera.Transform);
-            _lightScores[candidates] = carried ? float.MinValue : Vector3.Distance(p, eye) - light.Range;
-            _lightOrder[candidates] = i;
-            candidates++;
-        }
-
-        Array.Sort(_lightScores, _lightOrder, 0, candidates);
-        int count = Math.Min(candidates, FrameLighting.MaxLights);
-        for (int k = 0; k < count; k++)
-        {
-            Light light = _lights[_lightOrder[k]];
-            Vector3 p = Space.Point(light.Transform.Position);
-            Vector3 d = Space.Direction(light.Transform.Forward);
-            EngineColor c = light.Color;
-            (float coneScale, float coneOffset) = (0f, 1f);
-            if (light.Kind == LightKind.Spot)
-            {
-                float halfAngle = Math.Clamp(light.SpotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f;
-                (coneScale, coneOffset) = FrameLighting.Cone(MathF.Cos(halfAngle));
-                _lighting.ConeHalfAngles[k] = new Vector2(MathF.Cos(halfAngle), MathF.Sin(halfAngle));
-            }
-
-            _lighting.Positions[k] = new Vector4(p, 1f / (light.Range * light.Range));
-            _lighting.Colors[k] = new Vector4(c.R * light.Intensity, c.G * light.Intensity, c.B * light.Intensity, coneOffset);
-            _lighting.Directions[k] = new Vector4(d, coneScale);
-            _lighting.StaticIndex[k] = _reach?.IndexOf(light) ?? -1;
-        }
-
-        _lighting.Count = count;
-        _carriedLight = count > 0 && _lightScores[0] == float.MinValue ? 0 : -1;
-        EngineColor ambient = environment.AmbientColor;
-        EngineColor fog = environment.FogColor;
-        _lighting.Ambient = new Vector3(ambient.R, ambient.G, ambient.B);
-        _lighting.FogColor = new Vector3(fog.R, fog.G, fog.B);
-        _lighting.FogDensity = MathF.Max(0f, environment.FogDensity);
-        _lighting.ViewPosition = eye;
-    }
-
-    /// <summary>A light the player carries: on the camera's object, under it, or on the body the camera sits on.</summary>
-    private static bool Carried(Transform light, Transform camera)
-    {
-        if (light == camera.Parent)
-        {
-            return true;
-        }
-
-        for (Transform? t = light; t is not null; t = t.Parent)
-        {
-            if (t == camera)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
     /// <summary>Visible batches nearest first, so the depth test spares the shading of what lies behind.</summary>
     private void DrawStatic(Frustum frustum, ref RenderStats stats)
     {
         IReadOnlyList<StaticBatch> batches = _static.Batches;
-        Vector3 eye = _lighting.ViewPosition;
+        Vector3 eye = _pick.Frame.ViewPosition;
         int visible = 0;
         for (int i = 0; i < batches.Count && visible < _batchOrder.Length; i++)
         {
@@ -374,117 +290,12 @@ internal sealed class SceneRenderer : IDisposable
         for (int k = 0; k < visible; k++)
         {
             StaticBatch batch = batches[_batchOrder[k]];
-            LightsForBox(batch.Mesh.Min, batch.Mesh.Max, batch.Lights);
+            _pick.ForBox(batch.Mesh.Min, batch.Mesh.Max, batch.Lights);
             DrawOne(batch.Mesh, batch.Material, Matrix4x4.Identity, ref stats);
             stats.StaticBatchesDrawn++;
             if (k % FlushEvery == FlushEvery - 1)
             {
                 DriverFlush.Now();
-            }
-        }
-    }
-
-    /// <summary>
-    /// Picks the frame's lights whose reach touches a box, for the next draw; of the static ones,
-    /// only those in <paramref name="staticLights"/>, which can shine on what the box holds.
-    /// </summary>
-    private void LightsForBox(Vector3 min, Vector3 max, ulong staticLights)
-    {
-        _drawLightCount = 0;
-        for (int i = 0; i < _lighting.Count; i++)
-        {
-            int bit = _lighting.StaticIndex[i];
-            if (bit >= 0 && (staticLights & (1UL << bit)) == 0)
-            {
-                continue;
-            }
-
-            Vector4 p = _lighting.Positions[i];
-            var centre = new Vector3(p.X, p.Y, p.Z);
-            float x2 = Vector3.DistanceSquared(Vector3.Clamp(centre, min, max), centre) * p.W;
-            if (x2 < 1f && (!_lighting.IsSpot(i) || _lighting.ConeMayTouch(i, (min + max) * 0.5f, Vector3.Distance(min, max) * 0.5f)))
-            {
-                AddDrawLight(i, x2);
-            }
-        }
-    }
-
-    private void LightsForSphere(Vector3 centre, float radius)
-    {
-        _drawLightCount = 0;
-        for (int i = 0; i < _lighting.Count; i++)
-        {
-            Vector4 p = _lighting.Positions[i];
-            float range = 1f / MathF.Sqrt(p.W);
-            float gap = MathF.Max(0f, Vector3.Distance(new Vector3(p.X, p.Y, p.Z), centre) - radius);
-            if (gap < range && (!_lighting.IsSpot(i) || _lighting.ConeMayTouch(i, centre, radius)))
-            {
-                AddDrawLight(i, gap * gap * p.W);
-            }
-        }
-    }
-
-    /// <summary>
-    /// Adds a light to the next draw. Past the most one draw adds up, the weakest where it comes
-    /// nearest gives way: beyond a handful, a lamp at the far end of its reach adds next to nothing.
-    /// </summary>
-    private void AddDrawLight(int light, float nearestX2)
-    {
-        Vector4 c = _lighting.Colors[light];
-        float window = 1f - nearestX2;
-        float score = (c.X + c.Y + c.Z) * window * window / (1f + (4f * nearestX2));
-        if (light == _carriedLight)
-        {
-            score = float.MaxValue;
-        }
-
-        if (_drawLightCount < LitShaderSet.MaxDrawLights)
-        {
-            _drawLights[_drawLightCount] = light;
-            _drawLightScores[_drawLightCount] = score;
-            _drawLightCount++;
-            return;
-        }
-
-        int weakest = 0;
-        for (int k = 1; k < _drawLightCount; k++)
-        {
-            if (_drawLightScores[k] < _drawLightScores[weakest])
-            {
-                weakest = k;
-            }
-        }
-
-        if (score > _drawLightScores[weakest])
-        {
-            _drawLights[weakest] = light;
-            _drawLightScores[weakest] = score;
-        }
-    }
-
-    /// <summary>The lights that reach any of an instanced group's visible copies, judged where they come nearest.</summary>
-    private void LightsForInstances(GpuMesh mesh, Matrix4x4[] models, int count)
-    {
-        _drawLightCount = 0;
-        for (int i = 0; i < _lighting.Count; i++)
-        {
-            Vector4 p = _lighting.Positions[i];
-            var position = new Vector3(p.X, p.Y, p.Z);
-            float range = 1f / MathF.Sqrt(p.W);
-            float nearest = float.MaxValue;
-            for (int k = 0; k < count; k++)
-            {
-                (Vector3 centre, float radius) = Bounds(mesh, models[k]);
-                float gap = MathF.Max(0f, Vector3.Distance(position, centre) - radius);
-                if (gap < nearest && (!_lighting.IsSpot(i) || _lighting.ConeMayTouch(i, centre, radius)))
-                {
-                    nearest = gap;
-                }
-            }
-
-            if (nearest < range)
-            {
-                AddDrawLight(i, nearest * nearest * p.W);
             }
         }
     }
@@ -540,7 +351,7 @@ internal sealed class SceneRenderer : IDisposable
             stats.DynamicDrawn += visible;
             if (visible >= InstancingThreshold && _gpu.Instanced.IsValid)
             {
-                LightsForInstances(mesh, group.Matrices, visible);
+                _pick.ForInstances(mesh, group.Matrices, visible);
                 for (int i = 0; i < visible; i++)
                 {
                     group.Matrices[i] = Space.ForRaylib(group.Matrices[i]);
@@ -548,10 +359,10 @@ internal sealed class SceneRenderer : IDisposable
 
                 RenderMaterial material = _gpu.Material(group.Material);
                 Raylib_cs.Material drawn = material.Material;
-                drawn.Shader = _gpu.Instanced.Prepare(_drawLights, _drawLightCount, material.Emission);
+                drawn.Shader = _gpu.Instanced.Prepare(_pick.DrawLights, _pick.DrawLightCount, material.Emission);
                 DrawInstanced(mesh, drawn, group.Matrices, visible);
                 stats.Add(mesh.TriangleCount * visible);
-                stats.DrawLights += _drawLightCount;
+                stats.DrawLights += _pick.DrawLightCount;
                 stats.Instanced += visible;
                 continue;
             }
@@ -559,7 +370,7 @@ internal sealed class SceneRenderer : IDisposable
             for (int i = 0; i < visible; i++)
             {
                 (Vector3 centre, float radius) = Bounds(mesh, group.Matrices[i]);
-                LightsForSphere(centre, radius);
+                _pick.ForSphere(centre, radius);
                 DrawOne(mesh, group.Material, group.Matrices[i], ref stats);
             }
         }
@@ -581,7 +392,7 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>A sphere round a mesh placed by <paramref name="model"/> (renderer's frame).</summary>
-    private static (Vector3 Centre, float Radius) Bounds(GpuMesh mesh, Matrix4x4 model)
+    internal static (Vector3 Centre, float Radius) Bounds(GpuMesh mesh, Matrix4x4 model)
     {
         Vector3 centre = Vector3.Transform(mesh.Centre, model);
         float scale = MathF.Sqrt(MathF.Max(
@@ -597,12 +408,12 @@ internal sealed class SceneRenderer : IDisposable
         Raylib_cs.Material drawn = material.Material;
         if (_gpu.Lit.IsValid)
         {
-            drawn.Shader = _gpu.Lit.Prepare(_drawLights, _drawLightCount, material.Emission);
+            drawn.Shader = _gpu.Lit.Prepare(_pick.DrawLights, _pick.DrawLightCount, material.Emission);
         }
 
         Raylib.DrawMesh(mesh.Mesh, drawn, Space.ForRaylib(model));
         stats.Add(mesh.TriangleCount);
-        stats.DrawLights += _drawLightCount;
+        stats.DrawLights += _pick.DrawLightCount;
     }
 
     public void Dispose() => _static.Dispose();
