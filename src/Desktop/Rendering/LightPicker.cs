@@ -182,8 +182,11 @@ internal sealed class LightPicker
         }
     }
 
-    /// <summary>The lights that reach any of an instanced group's visible copies, judged where they come nearest.</summary>
-    public void ForInstances(GpuMesh mesh, Matrix4x4[] models, int count)
+    /// <summary>
+    /// The lights that reach any of an instanced group's visible copies, judged where they come
+    /// nearest; each copy is a bounding sphere, centre in xyz and radius in w.
+    /// </summary>
+    public void ForInstances(ReadOnlySpan<Vector4> spheres)
     {
         DrawLightCount = 0;
         for (int i = 0; i < Frame.Count; i++)
@@ -192,11 +195,11 @@ internal sealed class LightPicker
             var position = new Vector3(p.X, p.Y, p.Z);
             float range = 1f / MathF.Sqrt(p.W);
             float nearest = float.MaxValue;
-            for (int k = 0; k < count; k++)
+            foreach (Vector4 sphere in spheres)
             {
-                (Vector3 centre, float radius) = SceneRenderer.Bounds(mesh, models[k]);
-                float gap = MathF.Max(0f, Vector3.Distance(position, centre) - radius);
-                if (gap < nearest && (!Frame.IsSpot(i) || Frame.ConeMayTouch(i, centre, radius)))
+                var centre = new Vector3(sphere.X, sphere.Y, sphere.Z);
+                float gap = MathF.Max(0f, Vector3.Distance(position, centre) - sphere.W);
+                if (gap < nearest && (!Frame.IsSpot(i) || Frame.ConeMayTouch(i, centre, sphere.W)))
                 {
                     nearest = gap;
                 }

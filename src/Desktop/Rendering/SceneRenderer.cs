@@ -340,18 +340,20 @@ internal sealed class SceneRenderer : IDisposable
             for (int i = 0; i < group.Members.Count; i++)
             {
                 Matrix4x4 model = Space.Matrix(group.Members[i].Transform.LocalToWorld);
-                if (!Visible(frustum, mesh, model))
+                (Vector3 centre, float radius) = Bounds(mesh, model);
+                if (!frustum.IntersectsSphere(centre, radius))
                 {
                     continue;
                 }
 
+                group.Spheres[visible] = new Vector4(centre, radius);
                 group.Matrices[visible++] = model;
             }
 
             stats.DynamicDrawn += visible;
             if (visible >= InstancingThreshold && _gpu.Instanced.IsValid)
             {
-                _pick.ForInstances(mesh, group.Matrices, visible);
+                _pick.ForInstances(group.Spheres.AsSpan(0, visible));
                 for (int i = 0; i < visible; i++)
                 {
                     group.Matrices[i] = Space.ForRaylib(group.Matrices[i]);
@@ -369,8 +371,8 @@ internal sealed class SceneRenderer : IDisposable
 
             for (int i = 0; i < visible; i++)
             {
-                (Vector3 centre, float radius) = Bounds(mesh, group.Matrices[i]);
-                _pick.ForSphere(centre, radius);
+                Vector4 sphere = group.Spheres[i];
+                _pick.ForSphere(new Vector3(sphere.X, sphere.Y, sphere.Z), sphere.W);
                 DrawOne(mesh, group.Material, group.Matrices[i], ref stats);
             }
         }
@@ -385,14 +387,8 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    private static bool Visible(Frustum frustum, GpuMesh mesh, Matrix4x4 model)
-    {
-        (Vector3 centre, float radius) = Bounds(mesh, model);
-        return frustum.IntersectsSphere(centre, radius);
-    }
-
     /// <summary>A sphere round a mesh placed by <paramref name="model"/> (renderer's frame).</summary>
-    internal static (Vector3 Centre, float Radius) Bounds(GpuMesh mesh, Matrix4x4 model)
+    private static (Vector3 Centre, float Radius) Bounds(GpuMesh mesh, Matrix4x4 model)
     {
         Vector3 centre = Vector3.Transform(mesh.Centre, model);
         float scale = MathF.Sqrt(MathF.Max(
@@ -425,11 +421,15 @@ internal sealed class SceneRenderer : IDisposable
         public List<MeshRenderer> Members { get; } = [];
         public Matrix4x4[] Matrices { get; private set; } = new Matrix4x4[8];
 
+        /// <summary>Each visible copy's bounding sphere, centre and radius, beside its matrix.</summary>
+        public Vector4[] Spheres { get; private set; } = new Vector4[8];
+
         public void EnsureCapacity(int count)
         {
             if (Matrices.Length < count)
             {
                 Matrices = new Matrix4x4[Math.Max(count, Matrices.Length * 2)];
+                Spheres = new Vector4[Matrices.Length];
             }
         }
     }

@@ -35,6 +35,9 @@ internal sealed class StaticBatches(GpuResources gpu, ILog log) : IDisposable
         Clear();
         var groups = new Dictionary<(EngineMaterial Material, int X, int Y, int Z, ulong Lights), List<(MeshData Data, List<MeshRenderer> Members)>>();
         var placed = new MeshData();
+        var triangleLights = new List<ulong>();
+        var masks = new List<ulong>();
+        int[] remap = [];
         foreach (MeshRenderer renderer in candidates)
         {
             if (!renderer.SceneObject.IsStatic || _evicted.Contains(renderer) || renderer.Mesh is null || renderer.Material is null)
@@ -53,12 +56,29 @@ internal sealed class StaticBatches(GpuResources gpu, ILog log) : IDisposable
             (int x, int y, int z) = (Cell(centre.X), Cell(centre.Y), Cell(centre.Z));
             placed.Clear();
             Append(placed, source, world, renderer.Mesh.Primitive != PrimitiveShape.None);
+            triangleLights.Clear();
+            masks.Clear();
             for (int t = 0; t + 2 < placed.Indices.Count; t += 3)
             {
                 int a = placed.Indices[t];
                 int b = placed.Indices[t + 1];
                 int c = placed.Indices[t + 2];
                 ulong lights = reach?.Reaching(placed.Positions[a], placed.Positions[b], placed.Positions[c], (placed.Normals[a], placed.Normals[b], placed.Normals[c])) ?? ulong.MaxValue;
+                triangleLights.Add(lights);
+                if (!masks.Contains(lights))
+                {
+                    masks.Add(lights);
+                }
+            }
+
+            // The renderer's triangles go out light set by light set, each set's corners shared.
+            if (remap.Length < placed.VertexCount)
+            {
+                remap = new int[placed.VertexCount];
+            }
+
+            foreach (ulong lights in masks)
+            {
                 var key = (renderer.Material, x, y, z, lights);
                 if (!groups.TryGetValue(key, out var parts))
                 {
@@ -66,25 +86,33 @@ internal sealed class StaticBatches(GpuResources gpu, ILog log) : IDisposable
                     groups[key] = parts;
                 }
 
-                if (parts.Count == 0 || parts[^1].Data.VertexCount + 3 > GpuMesh.MaxVertices)
+                if (parts.Count == 0 || parts[^1].Data.VertexCount + placed.VertexCount > GpuMesh.MaxVertices)
                 {
                     parts.Add((new MeshData(), []));
                 }
 
                 (MeshData target, List<MeshRenderer> members) = parts[^1];
-                int first = target.VertexCount;
-                foreach (int v in (ReadOnlySpan<int>)[a, b, c])
+                Array.Fill(remap, -1, 0, placed.VertexCount);
+                for (int t = 0; t < triangleLights.Count; t++)
                 {
-                    target.AddVertex(placed.Positions[v], placed.Normals[v], placed.TextureCoordinates[v]);
+                    if (triangleLights[t] != lights)
+                    {
+                        continue;
+                    }
+
+                    for (int corner = 0; corner < 3; corner++)
+                    {
+                        int v = placed.Indices[(t * 3) + corner];
+                        if (remap[v] < 0)
+                        {
+                            remap[v] = target.AddVertex(placed.Positions[v], placed.Normals[v], placed.TextureCoordinates[v]);
+                        }
+
+                        target.Indices.Add(remap[v]);
+                    }
                 }
 
-                target.Indices.Add(first);
-                target.Indices.Add(first + 1);
-                target.Indices.Add(first + 2);
-                if (members.Count == 0 || members[^1] != renderer)
-                {
-                    members.Add(renderer);
-                }
+                members.Add(renderer);
             }
 
             _merged.Add(renderer);
