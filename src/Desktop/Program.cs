@@ -1,5 +1,6 @@
 using Hushabye.Desktop.Benchmark;
 using Hushabye.Engine;
+using Hushabye.Game;
 
 namespace Hushabye.Desktop;
 

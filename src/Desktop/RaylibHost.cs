@@ -4,6 +4,7 @@ using Hushabye.Desktop.Input;
 using Hushabye.Desktop.Overlay;
 using Hushabye.Desktop.Rendering;
 using Hushabye.Engine;
+using Hushabye.Game;
 using Raylib_cs;
 using Image = Raylib_cs.Image;
 

@@ -1,6 +1,6 @@
 using System.Text.RegularExpressions;
 
-namespace Hushabye.Engine.Tests;
+namespace Hushabye.Game.Tests;
 
 /// <summary>
 /// A misspelled scene name is only found when the player reaches the button that loads it, so
@@ -30,7 +30,7 @@ public sealed partial class SceneNameCoverageTests
     public void Every_scene_name_the_game_loads_is_in_the_build()
     {
         string root = RepositoryRoot();
-        ContentLibrary content = ContentLibrary.Open(Path.Combine(root, "content"), TypeCatalog.ForEngine());
+        ContentLibrary content = ContentLibrary.Open(Path.Combine(root, "content"), GameTypes.Catalog);
         var asked = new List<(string Name, string Where)>();
 
         foreach (string file in Directory.EnumerateFiles(Path.Combine(root, "src", "Game"), "*.cs", SearchOption.AllDirectories))

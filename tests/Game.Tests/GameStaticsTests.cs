@@ -1,6 +1,6 @@
 using Hushabye.TestKit;
 
-namespace Hushabye.Engine.Tests;
+namespace Hushabye.Game.Tests;
 
 [CollectionDefinition(GameStaticsCollection.Name, DisableParallelization = true)]
 public sealed class GameStaticsCollectionDefinition

@@ -1,4 +1,0 @@
-// Lets the host name this assembly before the game has components of its own.
-public static class GameAssemblyMarker
-{
-}
