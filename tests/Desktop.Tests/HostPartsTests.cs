@@ -26,17 +26,26 @@ public sealed class HostPartsTests
     }
 
     [Theory]
-    [InlineData("--frames", "0", "--frames needs a positive whole number")]
-    [InlineData("--frames", "many", "--frames needs a positive whole number")]
-    [InlineData("--size", "1280", "--size needs WIDTHxHEIGHT")]
-    [InlineData("--scene", null, "--scene needs a scene name")]
-    [InlineData("--fulscreen", null, "unknown option '--fulscreen'")]
-    public void A_bad_flag_is_named(string flag, string? value, string message)
+    [InlineData("--frames 0", "--frames needs a positive whole number, not '0'")]
+    [InlineData("--frames many", "--frames needs a positive whole number, not 'many'")]
+    [InlineData("--size 1280", "--size needs WIDTHxHEIGHT, not '1280'")]
+    [InlineData("--benchmark-seconds -3", "--benchmark-seconds needs a positive number, not '-3'")]
+    [InlineData("--scene", "--scene needs a scene name")]
+    [InlineData("--fulscreen", "unknown option '--fulscreen'")]
+    // A flag's value is never the flag after it.
+    [InlineData("--scene --frames 30", "--scene needs a scene name, but the next argument is the flag '--frames'")]
+    [InlineData("--frames --headless", "--frames needs a positive whole number, but the next argument is the flag '--headless'")]
+    [InlineData("--screenshot --screenshot-frame 3", "--screenshot needs a file path, but the next argument is the flag '--screenshot-frame'")]
+    [InlineData("--disable-object --show-stats", "--disable-object needs an object path such as Room/Lamp, but the next argument is the flag '--show-stats'")]
+    [InlineData("--size --fullscreen", "--size needs WIDTHxHEIGHT, but the next argument is the flag '--fullscreen'")]
+    [InlineData("--benchmark-seconds --benchmark-direct", "--benchmark-seconds needs a positive number, but the next argument is the flag '--benchmark-direct'")]
+    [InlineData("--benchmark-scene --chunk-size 8", "--benchmark-scene needs a scene name, but the next argument is the flag '--chunk-size'")]
+    [InlineData("--headless --font --frames 2", "--font needs a TTF file, but the next argument is the flag '--frames'")]
+    [InlineData("--chunk-size", "--chunk-size needs a positive number")]
+    public void A_bad_flag_is_named(string line, string message)
     {
-        string[] args = value is null ? [flag] : [flag, value];
-        HostOptions.Parse(args, out string? error);
-        Assert.NotNull(error);
-        Assert.StartsWith(message, error, StringComparison.Ordinal);
+        HostOptions.Parse(line.Split(' '), out string? error);
+        Assert.Equal(message, error);
     }
 
     [Fact]
