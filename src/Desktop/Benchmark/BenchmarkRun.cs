@@ -24,13 +24,11 @@ internal static class BenchmarkRun
         World world = host.World;
         BuildSceneList build = world.Scenes.Build;
         string? scene = options.BenchmarkScene ?? (build.Count > 0 ? build.Scenes[^1].Name : null);
-        if (scene is null || !world.Scenes.Load(scene))
+        if (!StartScene.Load(world, scene) || !host.TryOpenWindow(vsync: false))
         {
-            Console.Error.WriteLine($"benchmark: no scene '{scene}' to fly through");
             return 1;
         }
 
-        host.OpenWindow(vsync: false);
         Raylib.SetTargetFPS(0);
         host.Step(1.0 / 60.0);
         foreach (string disabled in options.DisabledObjects)
