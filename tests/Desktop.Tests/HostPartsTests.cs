@@ -7,7 +7,7 @@ using Color = Hushabye.Engine.Color;
 
 namespace Hushabye.Desktop.Tests;
 
-/// <summary>Flags, the key map, the percentiles and the painted textures.</summary>
+/// <summary>Flags, the key map, the percentiles and stalls, and the painted textures.</summary>
 public sealed class HostPartsTests
 {
     [Fact]
@@ -83,6 +83,20 @@ public sealed class HostPartsTests
         Assert.Equal(0.099, times.Percentile(99), 6);
         Assert.Equal(0.100, times.Percentile(100), 6);
         Assert.Equal(5.05, times.Sum(), 6);
+    }
+
+    [Fact]
+    public void Stalls_are_counted_from_where_the_frames_began_past_the_skipped_start()
+    {
+        var times = new FrameTimes(100);
+        // The first two began before one second (at 0 and 0.9 s); 33 ms itself is no stall.
+        foreach (double seconds in (double[])[0.9, 0.2, 0.01, 0.04, 0.034, 0.033, 0.01])
+        {
+            times.Add(seconds);
+        }
+
+        Assert.Equal((0.04, 2), times.Stalls(skip: 1.0, limit: 0.033));
+        Assert.Equal((0.9, 4), times.Stalls(skip: 0, limit: 0.033));
     }
 
     [Theory]
