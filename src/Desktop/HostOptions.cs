@@ -43,7 +43,8 @@ internal sealed class HostOptions
           --benchmark                fly a camera path and print frame times
           --benchmark-seconds S      (default 10)
           --benchmark-scene NAME     (default the last scene of the build)
-          --benchmark-direct         also draw the same meshes straight through raylib and compare
+          --benchmark-direct         also draw the same meshes straight through raylib, lit by range
+                                     and then with the engine's lights, and compare
           --chunk-size M             edge of a static batch chunk in scene units
           --show-stats               start with the F3 stats line shown
           --development-view         start with the F4 view shown (debug lines, navigation mesh, paths)
