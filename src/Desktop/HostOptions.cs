@@ -26,6 +26,9 @@ internal sealed class HostOptions
     /// <summary>A TTF file to use instead of the one found on the system.</summary>
     public string? FontPath { get; private set; }
 
+    private const string PositiveWhole = "a positive whole number";
+    private const string PositiveNumberText = "a positive number";
+
     public const string Usage = """
         Hushabye [options]
           --scene NAME               start in this scene of the build
@@ -40,64 +43,72 @@ internal sealed class HostOptions
           --benchmark                fly a camera path and print frame times
           --benchmark-seconds S      (default 10)
           --benchmark-scene NAME     (default the last scene of the build)
-          --benchmark-direct         also draw the same meshes straight through raylib and compare
+          --benchmark-direct         also draw the same meshes straight through raylib, lit by range
+                                     and then with the engine's lights, and compare
           --chunk-size M             edge of a static batch chunk in scene units
           --show-stats               start with the F3 stats line shown
           --development-view         start with the F4 view shown (debug lines, navigation mesh, paths)
           --font PATH                draw text with this TTF file instead of the system's
         """;
 
-    /// <summary>Reads the flags; a message instead when one is unknown or lacks its value.</summary>
+    /// <summary>
+    /// Reads the flags; a message instead when one is unknown or lacks its value. A value never
+    /// starts with "--": <c>--scene --frames 30</c> is a missing scene name, not a scene called --frames.
+    /// </summary>
     public static HostOptions Parse(IReadOnlyList<string> args, out string? error)
     {
         var options = new HostOptions();
-        error = null;
-        for (int i = 0; i < args.Count; i++)
+        string? problem = null;
+        for (int i = 0; i < args.Count && problem is null; i++)
         {
             string flag = args[i];
-            string? Value()
+
+            // The flag's value, or null with the error set to what it needed.
+            string? Value(string needs)
             {
-                if (i + 1 >= args.Count)
+                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
                 {
-                    return null;
+                    i++;
+                    return args[i];
                 }
 
-                i++;
-                return args[i];
+                problem = i + 1 < args.Count
+                    ? $"{flag} needs {needs}, but the next argument is the flag '{args[i + 1]}'"
+                    : $"{flag} needs {needs}";
+                return null;
             }
 
             switch (flag)
             {
                 case "--font":
-                    options.FontPath = Value();
-                    error = options.FontPath is null ? "--font needs a TTF file" : null;
+                    options.FontPath = Value("a TTF file");
                     break;
                 case "--scene":
-                    options.Scene = Value();
-                    error = options.Scene is null ? "--scene needs a scene name" : null;
+                    options.Scene = Value("a scene name");
                     break;
                 case "--frames":
-                    options.Frames = PositiveInt(Value(), flag, ref error);
+                    options.Frames = PositiveInt(Value(PositiveWhole), flag, ref problem);
                     break;
                 case "--screenshot":
-                    options.ScreenshotPath = Value();
-                    error = options.ScreenshotPath is null ? "--screenshot needs a file path" : null;
+                    options.ScreenshotPath = Value("a file path");
                     break;
                 case "--screenshot-frame":
-                    options.ScreenshotFrame = PositiveInt(Value(), flag, ref error) ?? 1;
+                    options.ScreenshotFrame = PositiveInt(Value(PositiveWhole), flag, ref problem) ?? 1;
                     break;
                 case "--size":
-                    string? size = Value();
-                    string[] parts = size?.Split('x') ?? [];
-                    if (parts.Length == 2 && int.TryParse(parts[0], CultureInfo.InvariantCulture, out int w)
-                        && int.TryParse(parts[1], CultureInfo.InvariantCulture, out int h) && w > 0 && h > 0)
+                    if (Value("WIDTHxHEIGHT") is string size)
                     {
-                        options.Width = w;
-                        options.Height = h;
-                    }
-                    else
-                    {
-                        error = $"--size needs WIDTHxHEIGHT, not '{size}'";
+                        string[] parts = size.Split('x');
+                        if (parts.Length == 2 && int.TryParse(parts[0], CultureInfo.InvariantCulture, out int w)
+                            && int.TryParse(parts[1], CultureInfo.InvariantCulture, out int h) && w > 0 && h > 0)
+                        {
+                            options.Width = w;
+                            options.Height = h;
+                        }
+                        else
+                        {
+                            problem = $"--size needs WIDTHxHEIGHT, not '{size}'";
+                        }
                     }
 
                     break;
@@ -105,12 +116,7 @@ internal sealed class HostOptions
                     options.Fullscreen = true;
                     break;
                 case "--disable-object":
-                    string? path = Value();
-                    if (path is null)
-                    {
-                        error = "--disable-object needs an object path such as Room/Lamp";
-                    }
-                    else
+                    if (Value("an object path such as Room/Lamp") is string path)
                     {
                         options.DisabledObjects.Add(path);
                     }
@@ -136,55 +142,53 @@ internal sealed class HostOptions
                     options.BenchmarkDirect = true;
                     break;
                 case "--benchmark-seconds":
-                    string? seconds = Value();
-                    if (double.TryParse(seconds, NumberStyles.Float, CultureInfo.InvariantCulture, out double s) && s > 0)
-                    {
-                        options.BenchmarkSeconds = s;
-                    }
-                    else
-                    {
-                        error = $"--benchmark-seconds needs a positive number, not '{seconds}'";
-                    }
-
+                    options.BenchmarkSeconds = PositiveNumber(Value(PositiveNumberText), flag, ref problem) ?? options.BenchmarkSeconds;
                     break;
                 case "--benchmark-scene":
-                    options.BenchmarkScene = Value();
-                    error = options.BenchmarkScene is null ? "--benchmark-scene needs a scene name" : null;
+                    options.BenchmarkScene = Value("a scene name");
                     break;
                 case "--chunk-size":
-                    string? chunk = Value();
-                    if (float.TryParse(chunk, NumberStyles.Float, CultureInfo.InvariantCulture, out float c) && c > 0)
-                    {
-                        options.ChunkSize = c;
-                    }
-                    else
-                    {
-                        error = $"--chunk-size needs a positive number, not '{chunk}'";
-                    }
-
+                    options.ChunkSize = (float?)PositiveNumber(Value(PositiveNumberText), flag, ref problem);
                     break;
                 default:
-                    error = $"unknown option '{flag}'";
+                    problem = $"unknown option '{flag}'";
                     break;
-            }
-
-            if (error is not null)
-            {
-                return options;
             }
         }
 
+        error = problem;
         return options;
+    }
+
+    private static double? PositiveNumber(string? text, string flag, ref string? error)
+    {
+        if (text is null)
+        {
+            return null;
+        }
+
+        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double value) && value > 0 && double.IsFinite(value))
+        {
+            return value;
+        }
+
+        error = $"{flag} needs {PositiveNumberText}, not '{text}'";
+        return null;
     }
 
     private static int? PositiveInt(string? text, string flag, ref string? error)
     {
+        if (text is null)
+        {
+            return null;
+        }
+
         if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int value) && value > 0)
         {
             return value;
         }
 
-        error = $"{flag} needs a positive whole number, not '{text}'";
+        error = $"{flag} needs {PositiveWhole}, not '{text}'";
         return null;
     }
 }

@@ -37,21 +37,13 @@ public static class Program
             return RunHeadless(content, options.Scene, options.Frames ?? 300);
         }
 
-        try
+        if (options.Benchmark)
         {
-            if (options.Benchmark)
-            {
-                return BenchmarkRun.Run(options, content);
-            }
+            return BenchmarkRun.Run(options, content);
+        }
 
-            using var host = new RaylibHost(options, content);
-            return host.Run();
-        }
-        catch (WindowUnavailableException exception)
-        {
-            Console.Error.WriteLine($"Hushabye: {exception.Message}");
-            return 1;
-        }
+        using var host = new RaylibHost(options, content);
+        return host.Run();
     }
 
     private static int ValidateContent(string content)
@@ -77,14 +69,8 @@ public static class Program
         });
         World world = host.World;
         BuildSceneList build = world.Scenes.Build;
-        if (build.Count == 0)
-        {
-            Console.Error.WriteLine("The build lists no scenes (content/build.json)");
-            return 1;
-        }
-
-        string name = sceneName ?? build.Scenes[0].Name;
-        if (!world.Scenes.Load(name))
+        string? name = sceneName ?? (build.Count > 0 ? build.Scenes[0].Name : null);
+        if (!StartScene.Load(world, name))
         {
             return 1;
         }

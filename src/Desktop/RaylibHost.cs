@@ -16,6 +16,9 @@ namespace Hushabye.Desktop;
 /// </summary>
 internal sealed class RaylibHost : Host
 {
+    /// <summary>What raylib prints of its own: warnings and errors, not its start-up chatter.</summary>
+    public const TraceLogLevel RaylibLogLevel = TraceLogLevel.Warning;
+
     private readonly HostOptions _options;
     private readonly string _contentRoot;
     private readonly string _dataDirectory;
@@ -70,11 +73,29 @@ internal sealed class RaylibHost : Host
 
     protected override bool LoadScenesInBackground => true;
 
-    /// <summary>Opens the window, the GPU resources, the font and the sound device.</summary>
-    public void OpenWindow(bool vsync = true)
+    /// <summary>
+    /// Opens the window as <see cref="OpenWindow"/> does; when there is none, says why in the log,
+    /// so the log file of a run that could not start tells what went wrong, and returns false.
+    /// </summary>
+    public bool TryOpenWindow(bool vsync = true)
+    {
+        try
+        {
+            OpenWindow(vsync);
+            return true;
+        }
+        catch (WindowUnavailableException exception)
+        {
+            World.Log.Write($"Hushabye: {exception.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>Opens the window, the GPU resources, the font and the sound device; throws <see cref="WindowUnavailableException"/> without a display.</summary>
+    private void OpenWindow(bool vsync)
     {
         World world = World;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogLevel(RaylibLogLevel);
         ConfigFlags flags = ConfigFlags.ResizableWindow;
         if (vsync)
         {
@@ -168,18 +189,11 @@ internal sealed class RaylibHost : Host
     {
         World world = World;
         string? sceneName = _options.Scene ?? (world.Scenes.Build.Count > 0 ? world.Scenes.Build.Scenes[0].Name : null);
-        if (sceneName is null)
-        {
-            world.Log.Write("The build lists no scenes (content/build.json)");
-            return 1;
-        }
-
-        if (!world.Scenes.Load(sceneName))
+        if (!StartScene.Load(world, sceneName) || !TryOpenWindow())
         {
             return 1;
         }
 
-        OpenWindow();
         var stats = new StatsOverlay(() => $"{Raylib.GetFPS()} fps  {Renderer.Stats.DrawCalls} calls  {Renderer.Stats.Triangles} tris  {Renderer.Stats.LightsUsed} lights");
         stats.Visible = _options.ShowStats;
         _overlays.Add(stats);

@@ -7,7 +7,7 @@ using Color = Hushabye.Engine.Color;
 
 namespace Hushabye.Desktop.Tests;
 
-/// <summary>Flags, the key map, the percentiles and the painted textures.</summary>
+/// <summary>Flags, the key map, the percentiles and stalls, and the painted textures.</summary>
 public sealed class HostPartsTests
 {
     [Fact]
@@ -26,17 +26,26 @@ public sealed class HostPartsTests
     }
 
     [Theory]
-    [InlineData("--frames", "0", "--frames needs a positive whole number")]
-    [InlineData("--frames", "many", "--frames needs a positive whole number")]
-    [InlineData("--size", "1280", "--size needs WIDTHxHEIGHT")]
-    [InlineData("--scene", null, "--scene needs a scene name")]
-    [InlineData("--fulscreen", null, "unknown option '--fulscreen'")]
-    public void A_bad_flag_is_named(string flag, string? value, string message)
+    [InlineData("--frames 0", "--frames needs a positive whole number, not '0'")]
+    [InlineData("--frames many", "--frames needs a positive whole number, not 'many'")]
+    [InlineData("--size 1280", "--size needs WIDTHxHEIGHT, not '1280'")]
+    [InlineData("--benchmark-seconds -3", "--benchmark-seconds needs a positive number, not '-3'")]
+    [InlineData("--scene", "--scene needs a scene name")]
+    [InlineData("--fulscreen", "unknown option '--fulscreen'")]
+    // A flag's value is never the flag after it.
+    [InlineData("--scene --frames 30", "--scene needs a scene name, but the next argument is the flag '--frames'")]
+    [InlineData("--frames --headless", "--frames needs a positive whole number, but the next argument is the flag '--headless'")]
+    [InlineData("--screenshot --screenshot-frame 3", "--screenshot needs a file path, but the next argument is the flag '--screenshot-frame'")]
+    [InlineData("--disable-object --show-stats", "--disable-object needs an object path such as Room/Lamp, but the next argument is the flag '--show-stats'")]
+    [InlineData("--size --fullscreen", "--size needs WIDTHxHEIGHT, but the next argument is the flag '--fullscreen'")]
+    [InlineData("--benchmark-seconds --benchmark-direct", "--benchmark-seconds needs a positive number, but the next argument is the flag '--benchmark-direct'")]
+    [InlineData("--benchmark-scene --chunk-size 8", "--benchmark-scene needs a scene name, but the next argument is the flag '--chunk-size'")]
+    [InlineData("--headless --font --frames 2", "--font needs a TTF file, but the next argument is the flag '--frames'")]
+    [InlineData("--chunk-size", "--chunk-size needs a positive number")]
+    public void A_bad_flag_is_named(string line, string message)
     {
-        string[] args = value is null ? [flag] : [flag, value];
-        HostOptions.Parse(args, out string? error);
-        Assert.NotNull(error);
-        Assert.StartsWith(message, error, StringComparison.Ordinal);
+        HostOptions.Parse(line.Split(' '), out string? error);
+        Assert.Equal(message, error);
     }
 
     [Fact]
@@ -74,6 +83,20 @@ public sealed class HostPartsTests
         Assert.Equal(0.099, times.Percentile(99), 6);
         Assert.Equal(0.100, times.Percentile(100), 6);
         Assert.Equal(5.05, times.Sum(), 6);
+    }
+
+    [Fact]
+    public void Stalls_are_counted_from_where_the_frames_began_past_the_skipped_start()
+    {
+        var times = new FrameTimes(100);
+        // The first two began before one second (at 0 and 0.9 s); 33 ms itself is no stall.
+        foreach (double seconds in (double[])[0.9, 0.2, 0.01, 0.04, 0.034, 0.033, 0.01])
+        {
+            times.Add(seconds);
+        }
+
+        Assert.Equal((0.04, 2), times.Stalls(skip: 1.0, limit: 0.033));
+        Assert.Equal((0.9, 4), times.Stalls(skip: 0, limit: 0.033));
     }
 
     [Theory]

@@ -23,7 +23,8 @@ public sealed class NoDisplayTests
         start.ArgumentList.Add("5");
         start.Environment.Remove("DISPLAY");
         start.Environment.Remove("WAYLAND_DISPLAY");
-        start.Environment["XDG_DATA_HOME"] = Path.Combine(Path.GetTempPath(), "hushabye-no-display-" + Environment.ProcessId);
+        string data = Path.Combine(Path.GetTempPath(), "hushabye-no-display-" + Environment.ProcessId);
+        start.Environment["XDG_DATA_HOME"] = data;
 
         using Process process = Process.Start(start)!;
         Task<string> output = process.StandardOutput.ReadToEndAsync();
@@ -33,5 +34,7 @@ public sealed class NoDisplayTests
 
         Assert.Equal(1, process.ExitCode);
         Assert.Contains("the window could not be opened: there is no display", await output + await errors, StringComparison.Ordinal);
+        // The log file says it too: a start that fails leaves its reason, not an empty file.
+        Assert.Contains("the window could not be opened: there is no display", File.ReadAllText(Path.Combine(data, "hushabye", "hushabye.log")), StringComparison.Ordinal);
     }
 }

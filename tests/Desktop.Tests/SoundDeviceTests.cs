@@ -36,6 +36,35 @@ public sealed class SoundDeviceTests
         Assert.True(rms > 50 && peak > 500, $"the recording is too quiet: rms {rms:0.0}, peak {peak}");
     }
 
+    [Fact]
+    public void Without_a_sound_device_the_game_says_so_in_one_line_and_the_probe_prints_nothing()
+    {
+        string? missing = GameProcess.WhyNoDisplay();
+        Assert.True(missing is null, missing);
+
+        // No sound server at the address, and an ALSA with no devices at all, even where there is a card.
+        using var folder = new Hushabye.TestKit.TempDirectory();
+        File.WriteAllText(folder.File("empty-alsa.conf"), "");
+        var environment = new Dictionary<string, string>
+        {
+            ["PULSE_SERVER"] = "unix:" + folder.File("no-server.sock"),
+            ["ALSA_CONFIG_PATH"] = folder.File("empty-alsa.conf"),
+            ["XDG_DATA_HOME"] = folder.Path,
+        };
+
+        GameProcess.Outcome game = GameProcess.Run(TimeSpan.FromSeconds(90), environment, "--frames", "5");
+
+        Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}:\n{game.Output}");
+        string log = File.ReadAllText(Path.Combine(folder.Path, "hushabye", "hushabye.log"));
+        foreach ((string where, string text) in (ReadOnlySpan<(string, string)>)[("output", game.Output), ("log file", log)])
+        {
+            string[] audio = [.. text.Split('\n').Where(l => l.Contains("audio", StringComparison.OrdinalIgnoreCase) || l.Contains("ALSA", StringComparison.Ordinal))];
+            Assert.True(audio.Length == 1, $"{where} has {audio.Length} audio lines:\n{text}");
+            Assert.StartsWith("Audio: no output device", audio[0], StringComparison.Ordinal);
+            Assert.Contains("the game runs silent", audio[0], StringComparison.Ordinal);
+        }
+    }
+
     private static (double Rms, int Peak) Level(ReadOnlySpan<byte> samples)
     {
         double sum = 0;

@@ -56,7 +56,11 @@ internal sealed class AudioOutput : IDisposable
         try
         {
             Raylib.SetAudioStreamBufferSizeDefault(BlockFrames);
-            Raylib.InitAudioDevice();
+            using (DeviceProbeSilence.Begin(RaylibHost.RaylibLogLevel))
+            {
+                Raylib.InitAudioDevice();
+            }
+
             if (!Raylib.IsAudioDeviceReady())
             {
                 failure = "no playback device could be opened";

@@ -10,13 +10,22 @@ namespace Hushabye.Desktop.Benchmark;
 /// <summary>
 /// Flies the camera path through a scene for a fixed time with vertical sync off, and prints
 /// frame-time percentiles, the split between game logic and drawing, draw calls, triangles,
-/// bytes allocated per frame and the process's peak memory. With the direct flag it then draws
-/// the same meshes through raylib one call each, without the engine, and prints the ratio.
+/// bytes allocated per frame, the process's peak memory and the stalls a percentile hides. With
+/// the direct flag it then draws the same meshes through raylib one call each, without the
+/// engine, twice: lit by range, as a program on raylib would light them, and lit with the very
+/// lights the engine's picker gave each mesh; the two ratios split the engine's gain into its
+/// drawing and its lights' reach.
 /// </summary>
 internal static class BenchmarkRun
 {
     /// <summary>Unmeasured seconds first: the JIT's tiering settles and every asset reaches the GPU.</summary>
     private const double WarmUpSeconds = 3.0;
+
+    /// <summary>Stalls are counted from this far into the measured run, past any hitch of its start.</summary>
+    private const double SettledAfterSeconds = 1.0;
+
+    /// <summary>A frame longer than two at 60 Hz: one a player sees as a hitch.</summary>
+    private const double StallSeconds = 0.033;
 
     public static int Run(HostOptions options, string contentRoot)
     {
@@ -24,13 +33,11 @@ internal static class BenchmarkRun
         World world = host.World;
         BuildSceneList build = world.Scenes.Build;
         string? scene = options.BenchmarkScene ?? (build.Count > 0 ? build.Scenes[^1].Name : null);
-        if (scene is null || !world.Scenes.Load(scene))
+        if (!StartScene.Load(world, scene) || !host.TryOpenWindow(vsync: false))
         {
-            Console.Error.WriteLine($"benchmark: no scene '{scene}' to fly through");
             return 1;
         }
 
-        host.OpenWindow(vsync: false);
         Raylib.SetTargetFPS(0);
         host.Step(1.0 / 60.0);
         foreach (string disabled in options.DisabledObjects)
@@ -62,16 +69,20 @@ internal static class BenchmarkRun
             return 0;
         }
 
-        List<(GpuMesh, Matrix4x4, Hushabye.Engine.Material)> captured = host.Renderer.CaptureForDirectDrawing(world);
-        Result direct = Measure(host, world, camera, path, options.BenchmarkSeconds, captured);
+        DirectDrawList captured = host.Renderer.CaptureForDirectDrawing(world);
+        Result direct = Measure(host, world, camera, path, options.BenchmarkSeconds, captured, DirectLights.ByRange);
         Print("direct", direct);
+        Result matched = Measure(host, world, camera, path, options.BenchmarkSeconds, captured, DirectLights.AsEngine);
+        Print("direct, engine's lights", matched);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"ratio: engine {engine.Fps:0.0} fps / direct {direct.Fps:0.0} fps = {engine.Fps / direct.Fps:0.00}x"));
+            $"ratio: engine {engine.Fps:0.0} fps / direct {direct.Fps:0.0} fps = {engine.Fps / direct.Fps:0.00}x (against raylib lit by range: the engine's drawing and its lights' reach)"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"ratio: engine {engine.Fps:0.0} fps / direct, engine's lights {matched.Fps:0.0} fps = {engine.Fps / matched.Fps:0.00}x (the same lights on each mesh: the drawing alone)"));
         return 0;
     }
 
     private static Result Measure(RaylibHost host, World world, Hushabye.Engine.Camera camera, CameraPath path, double seconds,
-        List<(GpuMesh, Matrix4x4, Hushabye.Engine.Material)>? direct)
+        DirectDrawList? direct, DirectLights lights = DirectLights.ByRange)
     {
         var frames = new FrameTimes(200_000);
         var steps = new FrameTimes(200_000);
@@ -117,7 +128,7 @@ internal static class BenchmarkRun
             }
             else
             {
-                host.Renderer.DrawEachDirectly(world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), direct);
+                host.Renderer.DrawEachDirectly(world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), direct, lights);
             }
 
             Raylib.EndDrawing();
@@ -181,6 +192,9 @@ internal static class BenchmarkRun
             $"{label}: {r.Frames.Count} frames, {r.Fps:0.0} fps; frame ms median {r.Frames.Percentile(50) * 1000:0.00}, p95 {r.Frames.Percentile(95) * 1000:0.00}, p99 {r.Frames.Percentile(99) * 1000:0.00}, longest {r.Frames.Percentile(100) * 1000:0.00}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{label}: step {r.StepSeconds * 1000:0.000} ms, draw+present {r.DrawSeconds * 1000:0.000} ms per frame; {r.DrawCalls:0.0} draw calls, {r.Triangles:0} triangles per frame, {r.LightsPerDraw:0.00} lights per draw"));
+        (double longest, int over) = r.Frames.Stalls(SettledAfterSeconds, StallSeconds);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{label}: after the first {SettledAfterSeconds:0} s, longest frame {longest * 1000:0.00} ms, {over} frame(s) over {StallSeconds * 1000:0} ms"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{label}: {r.BytesPerFrame:0.0} bytes allocated per frame ({r.StepBytesPerFrame:0.0} of them in the step); peak memory {process.PeakWorkingSet64 / (1024.0 * 1024.0):0.0} MB"));
     }

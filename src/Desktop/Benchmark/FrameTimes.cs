@@ -26,6 +26,31 @@ internal sealed class FrameTimes(int capacity)
         return sum;
     }
 
+    /// <summary>
+    /// The longest frame, and how many took longer than <paramref name="limit"/>, among those that
+    /// began <paramref name="skip"/> seconds or more into the run (the frames follow each other, so
+    /// their durations add up to where each began). A single stall that a percentile hides shows here.
+    /// </summary>
+    public (double Longest, int Over) Stalls(double skip, double limit)
+    {
+        double began = 0;
+        double longest = 0;
+        int over = 0;
+        for (int i = 0; i < Count; i++)
+        {
+            double seconds = _seconds[i];
+            if (began >= skip)
+            {
+                longest = Math.Max(longest, seconds);
+                over += seconds > limit ? 1 : 0;
+            }
+
+            began += seconds;
+        }
+
+        return (longest, over);
+    }
+
     /// <summary>The value below which <paramref name="percent"/> of the frames fall (nearest rank).</summary>
     public double Percentile(double percent)
     {

@@ -144,6 +144,20 @@ internal sealed class LightPicker
         }
     }
 
+    /// <summary>Copies the next draw's lights out, to be given to another draw with <see cref="UseDrawLights"/>; returns how many.</summary>
+    public int CopyDrawLights(Span<int> destination)
+    {
+        DrawLights.AsSpan(0, DrawLightCount).CopyTo(destination);
+        return DrawLightCount;
+    }
+
+    /// <summary>Makes a set picked earlier in this frame the next draw's lights.</summary>
+    public void UseDrawLights(ReadOnlySpan<int> lights)
+    {
+        lights.CopyTo(DrawLights);
+        DrawLightCount = lights.Length;
+    }
+
     /// <summary>
     /// Adds a light to the next draw. Past the most one draw adds up, the weakest where it comes
     /// nearest gives way: beyond a handful, a lamp at the far end of its reach adds next to nothing.

@@ -80,23 +80,38 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// The comparison path of the benchmark: the same camera, lights, shader and culling, but
-    /// every renderer of <paramref name="captured"/> drawn with a call of its own and no engine
-    /// bookkeeping (no walk of the scene, no batches, no instancing).
+    /// The comparison path of the benchmark: the same camera, frame lights, shader and culling, but
+    /// every mesh of <paramref name="list"/> drawn with a call of its own and no engine bookkeeping
+    /// (no walk of the scene, no batches, no instancing), lit as <paramref name="lights"/> says.
     /// </summary>
-    public void DrawEachDirectly(World world, int width, int height, List<(GpuMesh Mesh, Matrix4x4 Model, EngineMaterial Material)> captured)
+    public void DrawEachDirectly(World world, int width, int height, DirectDrawList list, DirectLights lights)
     {
         var stats = default(RenderStats);
         if (BeginView(world, width, height, ref stats, out Frustum frustum))
         {
-            foreach ((GpuMesh mesh, Matrix4x4 model, EngineMaterial material) in captured)
+            if (lights == DirectLights.AsEngine)
             {
-                (Vector3 centre, float radius) = Bounds(mesh, model);
-                if (frustum.IntersectsSphere(centre, radius))
+                list.BeginFrame(_pick, frustum, _gpu.Instanced.IsValid);
+            }
+
+            for (int i = 0; i < list.Count; i++)
+            {
+                ref readonly DirectDrawList.Entry entry = ref list[i];
+                if (!frustum.IntersectsSphere(entry.Centre, entry.Radius))
                 {
-                    _pick.ForSphere(centre, radius);
-                    DrawOne(mesh, material, model, ref stats);
+                    continue;
                 }
+
+                if (lights == DirectLights.AsEngine)
+                {
+                    list.PickAsEngine(i, _pick);
+                }
+                else
+                {
+                    _pick.ForSphere(entry.Centre, entry.Radius);
+                }
+
+                DrawOne(entry.Mesh, entry.Material, entry.Model, ref stats);
             }
 
             Raylib.EndMode3D();
@@ -105,17 +120,44 @@ internal sealed class SceneRenderer : IDisposable
         Stats = stats;
     }
 
-    /// <summary>Every renderer of the scene as the direct path draws it: mesh, model matrix (renderer's frame), material.</summary>
-    public List<(GpuMesh Mesh, Matrix4x4 Model, EngineMaterial Material)> CaptureForDirectDrawing(World world)
+    /// <summary>
+    /// Every renderer of the scene as the direct path draws it, with the engine draw it belongs to
+    /// (call after the engine has drawn the scene, so its batches are built).
+    /// </summary>
+    public DirectDrawList CaptureForDirectDrawing(World world)
     {
         Collect(world);
-        var captured = new List<(GpuMesh, Matrix4x4, EngineMaterial)>(_renderers.Count);
-        foreach (MeshRenderer renderer in _renderers)
+        var batchOf = new Dictionary<MeshRenderer, int>();
+        IReadOnlyList<StaticBatch> batches = _static.Batches;
+        var boxes = new List<DirectDrawList.BatchBox>(batches.Count);
+        for (int b = 0; b < batches.Count; b++)
         {
-            captured.Add((_gpu.Mesh(renderer.Mesh!), Space.Matrix(renderer.Transform.LocalToWorld), renderer.Material!));
+            boxes.Add(new DirectDrawList.BatchBox(batches[b].Mesh.Min, batches[b].Mesh.Max, batches[b].Lights));
+            foreach (MeshRenderer member in batches[b].Members)
+            {
+                batchOf[member] = b;
+            }
         }
 
-        return captured;
+        var groupOf = new Dictionary<(EngineMesh, EngineMaterial), int>();
+        var entries = new List<DirectDrawList.Entry>(_renderers.Count);
+        foreach (MeshRenderer renderer in _renderers)
+        {
+            GpuMesh mesh = _gpu.Mesh(renderer.Mesh!);
+            Matrix4x4 model = Space.Matrix(renderer.Transform.LocalToWorld);
+            (Vector3 centre, float radius) = Bounds(mesh, model);
+            int batch = _static.IsMerged(renderer) ? batchOf[renderer] : -1;
+            int group = -1;
+            if (batch < 0 && !groupOf.TryGetValue((renderer.Mesh!, renderer.Material!), out group))
+            {
+                group = groupOf.Count;
+                groupOf[(renderer.Mesh!, renderer.Material!)] = group;
+            }
+
+            entries.Add(new DirectDrawList.Entry(mesh, model, renderer.Material!, centre, radius, batch, group));
+        }
+
+        return new DirectDrawList(entries, groupOf.Count, boxes);
     }
 
     /// <summary>Clears to the sky, picks the lights and opens the 3D view; false when no camera renders.</summary>

@@ -4,7 +4,7 @@ namespace Hushabye.Engine;
 /// Loads scenes by name or build index. A load replaces the active scene at the start of a later
 /// frame: the old scene's objects (except those kept alive) and all their sequences end, then the
 /// new scene's objects are created. A name that is not in the build is logged and the current
-/// scene keeps running.
+/// scene keeps running; before the first load there is no current scene, and the log says so.
 /// </summary>
 public sealed class SceneManager
 {
@@ -17,7 +17,8 @@ public sealed class SceneManager
     {
         _world = world;
         _readInBackground = readInBackground;
-        ActiveScene = new Scene("Untitled", -1);
+        // Until the first load, an empty stand-in that no message names.
+        ActiveScene = new Scene("", -1);
         KeptAliveScene = new Scene(Scene.KeptAliveSceneName, -1);
     }
 
@@ -30,6 +31,9 @@ public sealed class SceneManager
     public int ActiveSceneBuildIndex => ActiveScene.BuildIndex;
 
     public BuildSceneList Build => _world.Content.Build;
+
+    /// <summary>False until the first load has replaced the empty stand-in <see cref="ActiveScene"/> starts as.</summary>
+    public bool HasLoaded { get; private set; }
 
     /// <summary>True while some load is waiting to replace the active scene.</summary>
     public bool IsLoading => _pending.Count > 0;
@@ -134,8 +138,11 @@ public sealed class SceneManager
     {
         if (target.Scene is null)
         {
-            var missing = new SceneLoad(target.Asked.Trim('\''), -1);
-            FailLoad(missing, $"Scene {target.Asked} is not in the build; staying in '{ActiveScene.Name}'");
+            string name = target.Asked.Trim('\'');
+            var missing = new SceneLoad(name, -1);
+            string? closest = target.Asked.StartsWith('\'') ? Suggestions.Closest(name, Build.Scenes.Select(s => s.Name)) : null;
+            string hint = closest is null ? "" : $" (did you mean '{closest}'?)";
+            FailLoad(missing, $"Scene {target.Asked} is not in the build{hint}{Staying()}");
             return missing;
         }
 
@@ -174,9 +181,11 @@ public sealed class SceneManager
 
     private void FailLoad(SceneLoad load, string error)
     {
-        _world.Log.Write(error.StartsWith("Scene ", StringComparison.Ordinal) ? error : $"Scene '{load.SceneName}' was not loaded; staying in '{ActiveScene.Name}': {error}");
+        _world.Log.Write(error.StartsWith("Scene ", StringComparison.Ordinal) ? error : $"Scene '{load.SceneName}' was not loaded{Staying()}: {error}");
         load.Fail(error);
     }
+
+    private string Staying() => HasLoaded ? $"; staying in '{ActiveScene.Name}'" : "";
 
     private void Replace(SceneLoad load)
     {
@@ -213,6 +222,7 @@ public sealed class SceneManager
 
         old.IsLoaded = false;
         ActiveScene = scene;
+        HasLoaded = true;
         foreach (SceneObject root in scene.Roots.ToArray())
         {
             lifecycle.Refresh(root);

@@ -42,6 +42,30 @@ public sealed class SceneLoadingTests
     }
 
     [Theory]
+    [InlineData(null, "Attic", "Scene 'Attic' is not in the build")]
+    [InlineData(null, "quiet", "Scene 'quiet' is not in the build (did you mean 'Quiet'?)")]
+    [InlineData(null, "Broken", "Scene 'Broken' was not loaded: scenes/broken.scene.json: 1 error\n  scenes/broken.scene.json: Lamp: components[0].type: unknown component type 'Lamp'")]
+    [InlineData("Quiet", "Atic", "Scene 'Atic' is not in the build; staying in 'Quiet'")]
+    [InlineData("Quiet", "Broken", "Scene 'Broken' was not loaded; staying in 'Quiet': scenes/broken.scene.json: 1 error\n  scenes/broken.scene.json: Lamp: components[0].type: unknown component type 'Lamp'")]
+    public void A_failed_load_names_the_scene_that_stays_and_none_before_the_first(string? first, string asked, string line)
+    {
+        using var content = new ContentFolder();
+        content
+            .Write("build.json", """{ "scenes": [ { "name": "Quiet", "file": "scenes/quiet.scene.json" }, { "name": "Broken", "file": "scenes/broken.scene.json" } ] }""")
+            .Write("scenes/quiet.scene.json", """{ "objects": [ { "name": "Still" } ] }""")
+            .Write("scenes/broken.scene.json", """{ "objects": [ { "name": "Lamp", "components": [ { "type": "Lamp" } ] } ] }""");
+        World world = ContentFixtures.NewWorld(content.Open(), _log);
+        if (first is not null)
+        {
+            world.Scenes.LoadImmediately(first);
+        }
+
+        Assert.False(world.Scenes.Load(asked));
+        Assert.Equal(line, Assert.Single(_log.Lines));
+        Assert.Equal(first is not null, world.Scenes.HasLoaded);
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void An_asynchronous_load_of_a_broken_file_fails_with_the_file_s_errors_and_the_scene_stays(bool readInBackground)

@@ -26,4 +26,37 @@ public sealed class UserDataTests
 
         Assert.Equal(["Player Detected", "you are opening the door"], File.ReadAllLines(path));
     }
+
+    [Fact]
+    public void A_new_log_keeps_the_last_runs_beside_it_and_drops_the_one_before()
+    {
+        using var dir = new Hushabye.TestKit.TempDirectory();
+        string path = dir.File("hushabye.log");
+        string previous = dir.File("hushabye.previous.log");
+        Assert.Equal(previous, ConsoleFileLog.PreviousPath(path));
+        foreach (string run in (string[])["first run", "second run", "third run"])
+        {
+            using var log = new ConsoleFileLog(path);
+            log.Write(run);
+        }
+
+        Assert.Equal(["third run"], File.ReadAllLines(path));
+        Assert.Equal(["second run"], File.ReadAllLines(previous));
+    }
+
+    [Fact]
+    public void A_log_whose_last_run_cannot_be_moved_aside_is_appended_to_not_wiped()
+    {
+        using var dir = new Hushabye.TestKit.TempDirectory();
+        string path = dir.File("hushabye.log");
+        File.WriteAllLines(path, ["last run"]);
+        // A folder where the previous log would go: the move fails.
+        Directory.CreateDirectory(ConsoleFileLog.PreviousPath(path));
+        using (var log = new ConsoleFileLog(path))
+        {
+            log.Write("this run");
+        }
+
+        Assert.Equal(["last run", "this run"], File.ReadAllLines(path));
+    }
 }
