@@ -2,55 +2,6 @@ using System.Text.Json;
 
 namespace Hushabye.Engine;
 
-internal enum Waveform
-{
-    Sine,
-    Triangle,
-    Square,
-    Saw,
-    Noise,
-}
-
-internal enum FilterKind
-{
-    LowPass,
-    HighPass,
-    BandPass,
-}
-
-internal sealed record Envelope(double Attack, double Decay, double Sustain, double Release, bool Exponential)
-{
-    public static readonly Envelope Default = new(0.005, 0, 1, 0.01, false);
-}
-
-/// <summary>A periodic change: vibrato (semitones), tremolo (share of the level) or wobble (random, semitones).</summary>
-internal sealed record Modulation(double Rate, double Depth);
-
-/// <summary>A biquad whose cutoff may glide (exponentially) to <see cref="To"/> over <see cref="Time"/> seconds from the clip's start.</summary>
-internal sealed record FilterStage(FilterKind Kind, double Cutoff, double To, double Time, double Q);
-
-internal sealed record Repeat(int Count, double Every, double GainJitter, double PitchJitter, double TimeJitter);
-
-internal sealed record Note(double Start, double Frequency, double Duration, double Gain);
-
-internal sealed class Layer
-{
-    public Waveform Wave { get; init; }
-    public double Gain { get; init; } = 1;
-    public double Pan { get; init; }
-    public double Duty { get; init; } = 0.5;
-    public double Detune { get; init; }
-    public (double Ratio, double Gain)[] Partials { get; init; } = [(1, 1)];
-    public Envelope Envelope { get; init; } = Envelope.Default;
-    public (double Time, double Semitones)[] Bend { get; init; } = [];
-    public Modulation? Vibrato { get; init; }
-    public Modulation? Tremolo { get; init; }
-    public Modulation? Wobble { get; init; }
-    public FilterStage[] Filters { get; init; } = [];
-    public Repeat Repeat { get; init; } = new(1, 0, 0, 0, 0);
-    public Note[] Notes { get; init; } = [];
-}
-
 /// <summary>
 /// A clip described as data (a *.sound.json file) and synthesised when it loads: layers of
 /// oscillators or noise, shaped by envelopes, pitch bends and modulation, filtered, placed in time
@@ -437,37 +388,5 @@ internal sealed class ClipRecipe
         }
 
         return [.. pairs];
-    }
-}
-
-/// <summary>Note names in scientific pitch: "A4" is 440 Hz, "C4" middle C; sharps '#', flats 'b'.</summary>
-internal static class NoteNames
-{
-    private static readonly int[] Steps = [9, 11, 0, 2, 4, 5, 7];
-
-    public static bool TryFrequency(string name, out double frequency)
-    {
-        frequency = 0;
-        if (name.Length < 2 || name[0] is < 'A' or > 'G')
-        {
-            return false;
-        }
-
-        int semitone = Steps[name[0] - 'A'];
-        int at = 1;
-        if (name[at] is '#' or 'b')
-        {
-            semitone += name[at] == '#' ? 1 : -1;
-            at++;
-        }
-
-        if (!int.TryParse(name.AsSpan(at), System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out int octave) || octave is < -1 or > 9)
-        {
-            return false;
-        }
-
-        int midi = ((octave + 1) * 12) + semitone;
-        frequency = 440 * Math.Pow(2, (midi - 69) / 12.0);
-        return true;
     }
 }
