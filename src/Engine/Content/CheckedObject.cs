@@ -14,7 +14,7 @@ namespace Hushabye.Engine;
 /// <remarks>
 /// Two ways in. <see cref="Open"/> checks every key at once and then answers lookups by key: the
 /// plain way for asset files. <see cref="Keys(JsonElement, KeySet?)"/> walks the keys in file
-/// order in one pass, allocating nothing, and hands each one over with its problem, if any: the
+/// order in one pass, allocating nothing but the names, and hands each over with its problem: the
 /// way of the scene reader, which gathers an object's keys before the object itself exists.
 /// </remarks>
 internal readonly struct CheckedObject
