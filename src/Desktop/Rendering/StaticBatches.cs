@@ -150,7 +150,7 @@ internal sealed class StaticBatches(GpuResources gpu, ILog log) : IDisposable
 
                 if (_evicted.Add(member) && member.IsActiveAndEnabled && member.Transform.Version != batch.Versions[i])
                 {
-                    log.Write($"'{member.SceneObject.Path}' is static but moved; it is drawn on its own from now on");
+                    log.Write($"{member.SceneObject.LogName} is static but moved; it is drawn on its own from now on");
                 }
 
                 stale = true;

@@ -406,7 +406,7 @@ public sealed class AnimationController : Behaviour
     {
         if ((_reported ??= new HashSet<string>(StringComparer.Ordinal)).Add(key))
         {
-            Log.Write($"AnimationController on '{SceneObject.Path}': {message}");
+            Log.Write($"{LogName}: {message}");
         }
     }
 

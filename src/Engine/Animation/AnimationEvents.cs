@@ -146,7 +146,7 @@ internal static class AnimationEvents
 
         if (targets.Count == 0 && (reported ??= new HashSet<string>(StringComparer.Ordinal)).Add("event:" + clipEvent.Method))
         {
-            owner.World.Log.Write($"{owner.GetType().Name} on '{owner.SceneObject.Path}': animation event '{clipEvent.Method}' finds no behaviour with a method of that name taking {Accepts(clipEvent.ArgumentKind)}");
+            owner.World.Log.Write($"{owner.LogName}: animation event '{clipEvent.Method}' finds no behaviour with a method of that name taking {Accepts(clipEvent.ArgumentKind)}");
         }
 
         return [.. targets];

@@ -197,7 +197,7 @@ public sealed class AnimationPlayer : Behaviour
         if ((_reported ??= new HashSet<string>(StringComparer.Ordinal)).Add("clip:" + name))
         {
             string known = _entries.Length == 0 ? "it has none" : string.Join(", ", _entries.Select(e => $"'{e.Name}'"));
-            Log.Write($"AnimationPlayer on '{SceneObject.Path}': no clip named '{name}' ({known})");
+            Log.Write($"{LogName}: no clip named '{name}' ({known})");
         }
 
         return null;
@@ -241,7 +241,7 @@ public sealed class AnimationPlayer : Behaviour
             Entry? first = DefaultClip.Length > 0 ? Array.Find(_entries, e => e.Name == DefaultClip) : entries[0];
             if (first is null)
             {
-                Log.Write($"AnimationPlayer on '{SceneObject.Path}': no clip named '{DefaultClip}' to play automatically");
+                Log.Write($"{LogName}: no clip named '{DefaultClip}' to play automatically");
             }
             else
             {

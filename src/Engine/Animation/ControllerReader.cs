@@ -8,47 +8,54 @@ internal static class ControllerReader
     /// <summary>The "from" of a transition that may leave any state.</summary>
     public const string AnyState = "*";
 
+    private static readonly KeySet ControllerKeys = new("a controller", "parameters", "layers");
+    private static readonly KeySet ParameterKeys = new("a parameter", "name", "type", "default");
+    private static readonly KeySet LayerKeys = new("a layer", "name", "weight", "defaultState", "states", "transitions");
+    private static readonly KeySet StateKeys = new("a state", "name", "clip", "speed", "loop");
+    private static readonly KeySet TransitionKeys = new("a transition", "from", "to", "duration", "exitTime", "canTransitionToSelf", "conditions");
+    private static readonly KeySet ConditionKeys = new("a condition", "parameter", "equals", "greater", "less");
+    private static readonly string[] Tests = ["equals", "greater", "less"];
+
     public static AnimationControllerAsset? Read(AssetFile file)
     {
-        if (file.ReadObject() is not { } json
-            || AnimationJson.Keys(file, json, "", "a controller", "parameters", "layers") is not { } keys)
+        if (file.ReadObject() is not { } json)
         {
             return null;
         }
 
+        var controller = CheckedObject.Open(json, file.Site(), ControllerKeys);
         var parameters = new List<ControllerParameter>();
-        if (keys.TryGetValue("parameters", out JsonElement parametersJson) && AnimationJson.Array(file, parametersJson, "parameters", "parameters") is { } items)
+        JsonElement[] items = controller.Items("parameters", "parameters");
+        for (int i = 0; i < items.Length; i++)
         {
-            for (int i = 0; i < items.Length; i++)
+            ValueSite at = controller.At("parameters").Element(i);
+            if (ReadParameter(items[i], at, parameters.Count) is { } parameter)
             {
-                if (ReadParameter(file, items[i], $"parameters[{i}]", parameters.Count) is { } parameter)
+                if (parameters.Exists(p => p.Name == parameter.Name))
                 {
-                    if (parameters.Exists(p => p.Name == parameter.Name))
-                    {
-                        file.Error($"parameters[{i}].name", $"parameter '{parameter.Name}' is declared twice");
-                        continue;
-                    }
-
-                    parameters.Add(parameter);
+                    at.Member("name").Error($"parameter '{parameter.Name}' is declared twice");
+                    continue;
                 }
+
+                parameters.Add(parameter);
             }
         }
 
         var layers = new List<ControllerLayer>();
-        if (!keys.TryGetValue("layers", out JsonElement layersJson))
+        if (!controller.TryGet("layers", out JsonElement layersJson))
         {
-            file.Error("layers", "a controller needs \"layers\"");
+            controller.Error("layers", "a controller needs \"layers\"");
         }
-        else if (AnimationJson.Array(file, layersJson, "layers", "layers") is { } layerItems)
+        else if (CheckedValue.Items(layersJson, controller.At("layers"), "layers") is { } layerItems)
         {
             if (layerItems.Length == 0)
             {
-                file.Error("layers", "a controller needs at least one layer");
+                controller.Error("layers", "a controller needs at least one layer");
             }
 
             for (int i = 0; i < layerItems.Length; i++)
             {
-                if (ReadLayer(file, layerItems[i], $"layers[{i}]", parameters, layers.Count) is { } layer)
+                if (ReadLayer(file, layerItems[i], controller.At("layers").Element(i), parameters, layers.Count) is { } layer)
                 {
                     layers.Add(layer);
                 }
@@ -58,11 +65,12 @@ internal static class ControllerReader
         return file.HasErrors ? null : new AnimationControllerAsset([.. parameters], [.. layers]);
     }
 
-    private static ControllerParameter? ReadParameter(AssetFile file, JsonElement json, string at, int index)
+    private static ControllerParameter? ReadParameter(JsonElement json, in ValueSite site, int index)
     {
-        if (AnimationJson.Keys(file, json, at, "a parameter", "name", "type", "default") is not { } keys
-            || !AnimationJson.String(file, keys, at, "name", required: true, out string name)
-            || !AnimationJson.String(file, keys, at, "type", required: true, out string typeName))
+        var entry = CheckedObject.Open(json, site, ParameterKeys);
+        if (!entry.IsValid
+            || !entry.String("name", required: true, out string name)
+            || !entry.String("type", required: true, out string typeName))
         {
             return null;
         }
@@ -77,30 +85,34 @@ internal static class ControllerReader
         };
         if (kind is null)
         {
-            file.Error(AnimationJson.Field(at, "type"), $"unknown parameter type '{typeName}' (\"bool\", \"trigger\", \"int\", \"float\")");
+            entry.Error("type", $"unknown parameter type '{typeName}' (\"bool\", \"trigger\", \"int\", \"float\")");
             return null;
         }
 
         float value = 0f;
-        if (keys.TryGetValue("default", out JsonElement defaultJson))
+        if (entry.TryGet("default", out JsonElement defaultJson))
         {
-            string field = AnimationJson.Field(at, "default");
+            ValueSite at = entry.At("default");
             switch (kind)
             {
-                case ParameterKind.Bool or ParameterKind.Trigger when defaultJson.ValueKind is JsonValueKind.True or JsonValueKind.False:
-                    value = defaultJson.GetBoolean() ? 1f : 0f;
-                    break;
                 case ParameterKind.Bool or ParameterKind.Trigger:
-                    file.Error(field, $"expected true or false, found {JsonText.Describe(defaultJson)}");
-                    return null;
-                case ParameterKind.Integer when defaultJson.ValueKind == JsonValueKind.Number && defaultJson.TryGetInt32(out int whole):
-                    value = whole;
+                    if (!CheckedValue.Bool(defaultJson, at, out bool flag))
+                    {
+                        return null;
+                    }
+
+                    value = flag ? 1f : 0f;
                     break;
                 case ParameterKind.Integer:
-                    file.Error(field, $"expected a whole number, found {JsonText.Describe(defaultJson)}");
-                    return null;
+                    if (!CheckedValue.Integer(defaultJson, at, out int whole))
+                    {
+                        return null;
+                    }
+
+                    value = whole;
+                    break;
                 default:
-                    if (!AnimationJson.Float(file, defaultJson, field, out value))
+                    if (!CheckedValue.Float(defaultJson, at, out value))
                     {
                         return null;
                     }
@@ -112,52 +124,53 @@ internal static class ControllerReader
         return new ControllerParameter(name, kind.Value, value, index);
     }
 
-    private static ControllerLayer? ReadLayer(AssetFile file, JsonElement json, string at, List<ControllerParameter> parameters, int index)
+    private static ControllerLayer? ReadLayer(AssetFile file, JsonElement json, in ValueSite site, List<ControllerParameter> parameters, int index)
     {
-        if (AnimationJson.Keys(file, json, at, "a layer", "name", "weight", "defaultState", "states", "transitions") is not { } keys)
+        var layer = CheckedObject.Open(json, site, LayerKeys);
+        if (!layer.IsValid)
         {
             return null;
         }
 
-        int errors = file.Errors.Count;
-        AnimationJson.String(file, keys, at, "name", required: false, out string name);
+        int errors = file.ErrorCount;
+        layer.String("name", required: false, out string name);
         if (name.Length == 0)
         {
             name = index == 0 ? "Base Layer" : $"Layer {index}";
         }
 
         float weight = 1f;
-        if (AnimationJson.OptionalFloat(file, keys, at, "weight", ref weight) && (weight < 0f || weight > 1f))
+        if (layer.Float("weight", ref weight) && (weight < 0f || weight > 1f))
         {
-            file.Error(AnimationJson.Field(at, "weight"), $"a layer's weight lies between 0 and 1, found {weight}");
+            layer.Error("weight", $"a layer's weight lies between 0 and 1, found {weight}");
         }
 
         var states = new List<ControllerState>();
-        if (!keys.TryGetValue("states", out JsonElement statesJson))
+        if (!layer.TryGet("states", out JsonElement statesJson))
         {
-            file.Error(AnimationJson.Field(at, "states"), "a layer needs \"states\"");
+            layer.Error("states", "a layer needs \"states\"");
             return null;
         }
 
-        if (AnimationJson.Array(file, statesJson, AnimationJson.Field(at, "states"), "states") is not { } stateItems)
+        if (CheckedValue.Items(statesJson, layer.At("states"), "states") is not { } stateItems)
         {
             return null;
         }
 
         if (stateItems.Length == 0)
         {
-            file.Error(AnimationJson.Field(at, "states"), "a layer needs at least one state");
+            layer.Error("states", "a layer needs at least one state");
             return null;
         }
 
         for (int i = 0; i < stateItems.Length; i++)
         {
-            string stateAt = $"{at}.states[{i}]";
+            ValueSite stateAt = layer.At("states").Element(i);
             if (ReadState(file, stateItems[i], stateAt, states.Count) is { } state)
             {
                 if (states.Exists(s => s.Name == state.Name))
                 {
-                    file.Error(AnimationJson.Field(stateAt, "name"), $"state '{state.Name}' appears twice in this layer");
+                    stateAt.Member("name").Error($"state '{state.Name}' appears twice in this layer");
                     continue;
                 }
 
@@ -166,49 +179,46 @@ internal static class ControllerReader
         }
 
         ControllerState? defaultState = states.Count > 0 ? states[0] : null;
-        if (AnimationJson.String(file, keys, at, "defaultState", required: false, out string defaultName) && defaultName.Length > 0)
+        if (layer.String("defaultState", required: false, out string defaultName) && defaultName.Length > 0)
         {
             defaultState = states.Find(s => s.Name == defaultName);
             if (defaultState is null)
             {
-                file.Error(AnimationJson.Field(at, "defaultState"), $"unknown state '{defaultName}'{Suggest(defaultName, states)}");
+                layer.Error("defaultState", $"unknown state '{defaultName}'{Suggest(defaultName, states)}");
             }
         }
 
         var anyState = new List<ControllerTransition>();
-        if (keys.TryGetValue("transitions", out JsonElement transitionsJson)
-            && AnimationJson.Array(file, transitionsJson, AnimationJson.Field(at, "transitions"), "transitions") is { } transitionItems)
+        JsonElement[] transitionItems = layer.Items("transitions", "transitions");
+        for (int i = 0; i < transitionItems.Length; i++)
         {
-            for (int i = 0; i < transitionItems.Length; i++)
+            if (ReadTransition(file, transitionItems[i], layer.At("transitions").Element(i), states, parameters) is { } transition)
             {
-                if (ReadTransition(file, transitionItems[i], $"{at}.transitions[{i}]", states, parameters) is { } transition)
-                {
-                    (transition.From?.Transitions ?? anyState).Add(transition);
-                }
+                (transition.From?.Transitions ?? anyState).Add(transition);
             }
         }
 
-        return file.Errors.Count > errors || defaultState is null
+        return file.ErrorCount > errors || defaultState is null
             ? null
             : new ControllerLayer(name, weight, [.. states], defaultState, [.. anyState], index);
     }
 
-    private static ControllerState? ReadState(AssetFile file, JsonElement json, string at, int index)
+    private static ControllerState? ReadState(AssetFile file, JsonElement json, in ValueSite site, int index)
     {
-        if (AnimationJson.Keys(file, json, at, "a state", "name", "clip", "speed", "loop") is not { } keys
-            || !AnimationJson.String(file, keys, at, "name", required: true, out string name))
+        var state = CheckedObject.Open(json, site, StateKeys);
+        if (!state.IsValid || !state.String("name", required: true, out string name))
         {
             return null;
         }
 
         if (name == AnyState)
         {
-            file.Error(AnimationJson.Field(at, "name"), $"'{AnyState}' stands for any state in transitions and cannot name a state");
+            state.Error("name", $"'{AnyState}' stands for any state in transitions and cannot name a state");
             return null;
         }
 
         AnimationClip? clip = null;
-        if (AnimationJson.String(file, keys, at, "clip", required: false, out string clipName) && clipName.Length > 0)
+        if (state.String("clip", required: false, out string clipName) && clipName.Length > 0)
         {
             AssetLookup found = file.Library.Assets.Lookup(clipName);
             if (found.Asset is AnimationClip read)
@@ -217,95 +227,93 @@ internal static class ControllerReader
             }
             else
             {
-                file.Error(AnimationJson.Field(at, "clip"), found.Problem ?? $"asset '{clipName}' is a {found.Asset!.GetType().Name}, not an AnimationClip");
+                state.Error("clip", found.Problem ?? $"asset '{clipName}' is a {found.Asset!.GetType().Name}, not an AnimationClip");
                 return null;
             }
         }
 
         float speed = 1f;
-        AnimationJson.OptionalFloat(file, keys, at, "speed", ref speed);
+        state.Float("speed", ref speed);
         bool loop = clip?.Loop ?? false;
-        AnimationJson.OptionalBool(file, keys, at, "loop", ref loop);
+        state.Bool("loop", ref loop);
         return new ControllerState(name, clip, speed, loop, index);
     }
 
-    private static ControllerTransition? ReadTransition(AssetFile file, JsonElement json, string at, List<ControllerState> states, List<ControllerParameter> parameters)
+    private static ControllerTransition? ReadTransition(AssetFile file, JsonElement json, in ValueSite site, List<ControllerState> states, List<ControllerParameter> parameters)
     {
-        if (AnimationJson.Keys(file, json, at, "a transition", "from", "to", "duration", "exitTime", "canTransitionToSelf", "conditions") is not { } keys)
+        var transition = CheckedObject.Open(json, site, TransitionKeys);
+        if (!transition.IsValid)
         {
             return null;
         }
 
-        int errors = file.Errors.Count;
+        int errors = file.ErrorCount;
         ControllerState? from = null;
-        if (AnimationJson.String(file, keys, at, "from", required: true, out string fromName) && fromName != AnyState)
+        if (transition.String("from", required: true, out string fromName) && fromName != AnyState)
         {
-            from = FindState(file, states, fromName, AnimationJson.Field(at, "from"));
+            from = FindState(states, fromName, transition.At("from"));
         }
 
         ControllerState? to = null;
-        if (AnimationJson.String(file, keys, at, "to", required: true, out string toName))
+        if (transition.String("to", required: true, out string toName))
         {
-            to = FindState(file, states, toName, AnimationJson.Field(at, "to"));
+            to = FindState(states, toName, transition.At("to"));
         }
 
         float duration = 0f;
-        if (AnimationJson.OptionalFloat(file, keys, at, "duration", ref duration) && duration < 0f)
+        if (transition.Float("duration", ref duration) && duration < 0f)
         {
-            file.Error(AnimationJson.Field(at, "duration"), $"a blend duration cannot be negative, found {duration}");
+            transition.Error("duration", $"a blend duration cannot be negative, found {duration}");
         }
 
         float? exitTime = null;
-        if (keys.TryGetValue("exitTime", out JsonElement exitJson)
-            && AnimationJson.Float(file, exitJson, AnimationJson.Field(at, "exitTime"), out float exit))
+        float exit = 0f;
+        if (transition.Has("exitTime") && transition.Float("exitTime", ref exit))
         {
             exitTime = exit;
             if (exit < 0f)
             {
-                file.Error(AnimationJson.Field(at, "exitTime"), $"an exit time is a normalised time of 0 or more, found {exit}");
+                transition.Error("exitTime", $"an exit time is a normalised time of 0 or more, found {exit}");
             }
         }
 
         bool toSelf = false;
-        AnimationJson.OptionalBool(file, keys, at, "canTransitionToSelf", ref toSelf);
+        transition.Bool("canTransitionToSelf", ref toSelf);
 
         var conditions = new List<TransitionCondition>();
-        if (keys.TryGetValue("conditions", out JsonElement conditionsJson)
-            && AnimationJson.Array(file, conditionsJson, AnimationJson.Field(at, "conditions"), "conditions") is { } items)
+        JsonElement[] items = transition.Items("conditions", "conditions");
+        for (int i = 0; i < items.Length; i++)
         {
-            for (int i = 0; i < items.Length; i++)
+            if (ReadCondition(items[i], transition.At("conditions").Element(i), parameters) is { } condition)
             {
-                if (ReadCondition(file, items[i], $"{at}.conditions[{i}]", parameters) is { } condition)
-                {
-                    conditions.Add(condition);
-                }
+                conditions.Add(condition);
             }
         }
 
-        if (file.Errors.Count > errors || to is null || (fromName != AnyState && from is null))
+        if (file.ErrorCount > errors || to is null || (fromName != AnyState && from is null))
         {
             return null;
         }
 
         if (conditions.Count == 0 && exitTime is null)
         {
-            file.Error(at, "a transition needs conditions or an exit time, or it would fire at once");
+            site.Error("a transition needs conditions or an exit time, or it would fire at once");
             return null;
         }
 
         if (from is null && exitTime is not null)
         {
-            file.Error(AnimationJson.Field(at, "exitTime"), "a transition from any state has no source clip to wait for");
+            transition.Error("exitTime", "a transition from any state has no source clip to wait for");
             return null;
         }
 
         return new ControllerTransition(from, to, duration, exitTime, toSelf, [.. conditions]);
     }
 
-    private static TransitionCondition? ReadCondition(AssetFile file, JsonElement json, string at, List<ControllerParameter> parameters)
+    private static TransitionCondition? ReadCondition(JsonElement json, in ValueSite site, List<ControllerParameter> parameters)
     {
-        if (AnimationJson.Keys(file, json, at, "a condition", "parameter", "equals", "greater", "less") is not { } keys
-            || !AnimationJson.String(file, keys, at, "parameter", required: true, out string name))
+        var condition = CheckedObject.Open(json, site, ConditionKeys);
+        if (!condition.IsValid || !condition.String("parameter", required: true, out string name))
         {
             return null;
         }
@@ -314,16 +322,16 @@ internal static class ControllerReader
         if (parameter is null)
         {
             string known = parameters.Count == 0 ? "the controller declares none" : string.Join(", ", parameters.Select(p => $"'{p.Name}'"));
-            file.Error(AnimationJson.Field(at, "parameter"), $"unknown parameter '{name}' ({known})");
+            condition.Error("parameter", $"unknown parameter '{name}' ({known})");
             return null;
         }
 
-        string[] tests = [.. keys.Keys.Where(k => k != "parameter")];
+        string[] tests = [.. Tests.Where(condition.Has)];
         if (parameter.Kind == ParameterKind.Trigger)
         {
             if (tests.Length > 0)
             {
-                file.Error(AnimationJson.Field(at, tests[0]), $"'{name}' is a trigger: its condition is only that it is set");
+                condition.Error(tests[0], $"'{name}' is a trigger: its condition is only that it is set");
                 return null;
             }
 
@@ -332,34 +340,34 @@ internal static class ControllerReader
 
         if (tests.Length != 1)
         {
-            file.Error(at, parameter.Kind == ParameterKind.Bool
+            site.Error(parameter.Kind == ParameterKind.Bool
                 ? $"a condition on bool '{name}' needs \"equals\": true or false"
                 : $"a condition on '{name}' needs one of \"equals\", \"greater\", \"less\"");
             return null;
         }
 
         string test = tests[0];
-        JsonElement value = keys[test];
-        string field = AnimationJson.Field(at, test);
+        condition.TryGet(test, out JsonElement value);
+        ValueSite at = condition.At(test);
         if (parameter.Kind == ParameterKind.Bool)
         {
             if (test != "equals" || value.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
             {
-                file.Error(field, $"'{name}' is a bool: compare it with \"equals\": true or false");
+                at.Error($"'{name}' is a bool: compare it with \"equals\": true or false");
                 return null;
             }
 
             return new TransitionCondition(parameter, ConditionTest.BoolEquals, value.GetBoolean() ? 1f : 0f);
         }
 
-        if (!AnimationJson.Float(file, value, field, out float threshold))
+        if (!CheckedValue.Float(value, at, out float threshold))
         {
             return null;
         }
 
         if (parameter.Kind == ParameterKind.Integer && threshold != MathF.Round(threshold))
         {
-            file.Error(field, $"'{name}' is an int: compare it with a whole number, not {threshold}");
+            at.Error($"'{name}' is an int: compare it with a whole number, not {threshold}");
             return null;
         }
 
@@ -372,12 +380,12 @@ internal static class ControllerReader
         return new TransitionCondition(parameter, kind, threshold);
     }
 
-    private static ControllerState? FindState(AssetFile file, List<ControllerState> states, string name, string field)
+    private static ControllerState? FindState(List<ControllerState> states, string name, in ValueSite site)
     {
         ControllerState? state = states.Find(s => s.Name == name);
         if (state is null)
         {
-            file.Error(field, $"unknown state '{name}'{Suggest(name, states)}");
+            site.Error($"unknown state '{name}'{Suggest(name, states)}");
         }
 
         return state;

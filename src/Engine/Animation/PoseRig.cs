@@ -90,8 +90,8 @@ internal sealed class PoseRig
             if (channel.Parameter < 0)
             {
                 _owner.World.Log.Write(_parameterIndex is null
-                    ? $"{_owner.GetType().Name} on '{_owner.SceneObject.Path}': clip '{clip.AssetName}' drives parameter '{curve.Parameter}', but only an AnimationController has parameters"
-                    : $"{_owner.GetType().Name} on '{_owner.SceneObject.Path}': clip '{clip.AssetName}' drives '{curve.Parameter}', which is not a float parameter of its controller");
+                    ? $"{_owner.LogName}: clip '{clip.AssetName}' drives parameter '{curve.Parameter}', but only an AnimationController has parameters"
+                    : $"{_owner.LogName}: clip '{clip.AssetName}' drives '{curve.Parameter}', which is not a float parameter of its controller");
                 _index[key] = -1;
                 return -1;
             }
@@ -101,7 +101,7 @@ internal sealed class PoseRig
             Transform? target = curve.Path.Length == 0 ? _owner.Transform : _owner.Transform.Find(curve.Path);
             if (target is null)
             {
-                _owner.World.Log.Write($"{_owner.GetType().Name} on '{_owner.SceneObject.Path}': clip '{clip.AssetName}' animates '{curve.Path}', which is not below it");
+                _owner.World.Log.Write($"{_owner.LogName}: clip '{clip.AssetName}' animates '{curve.Path}', which is not below it");
                 _index[key] = -1;
                 return -1;
             }

@@ -86,7 +86,7 @@ public sealed class AudioSource : Behaviour
 
         if (Clip is null)
         {
-            Log.Write($"Play on the AudioSource on '{SceneObject.Path}': it has no clip");
+            Log.Write($"Play on the {LogName}: it has no clip");
             return;
         }
 
@@ -155,7 +155,7 @@ public sealed class AudioSource : Behaviour
             return true;
         }
 
-        Log.Write($"{operation} on the AudioSource on '{SceneObject.Path}' is ignored: the source is not active and enabled");
+        Log.Write($"{operation} on the {LogName} is ignored: the source is not active and enabled");
         return false;
     }
 }

@@ -276,7 +276,7 @@ public sealed class AudioSystem : IFrameSystem
 
         if (oldest < 0)
         {
-            _world.Log.Write($"Audio: all {AudioMixer.VoiceCount} voices play sources' own clips; '{clip.AssetName}' from '{source.SceneObject.Path}' is dropped");
+            _world.Log.Write($"Audio: all {AudioMixer.VoiceCount} voices play sources' own clips; '{clip.AssetName}' from {source.SceneObject.LogName} is dropped");
             return -1;
         }
 

@@ -2,55 +2,6 @@ using System.Text.Json;
 
 namespace Hushabye.Engine;
 
-internal enum Waveform
-{
-    Sine,
-    Triangle,
-    Square,
-    Saw,
-    Noise,
-}
-
-internal enum FilterKind
-{
-    LowPass,
-    HighPass,
-    BandPass,
-}
-
-internal sealed record Envelope(double Attack, double Decay, double Sustain, double Release, bool Exponential)
-{
-    public static readonly Envelope Default = new(0.005, 0, 1, 0.01, false);
-}
-
-/// <summary>A periodic change: vibrato (semitones), tremolo (share of the level) or wobble (random, semitones).</summary>
-internal sealed record Modulation(double Rate, double Depth);
-
-/// <summary>A biquad whose cutoff may glide (exponentially) to <see cref="To"/> over <see cref="Time"/> seconds from the clip's start.</summary>
-internal sealed record FilterStage(FilterKind Kind, double Cutoff, double To, double Time, double Q);
-
-internal sealed record Repeat(int Count, double Every, double GainJitter, double PitchJitter, double TimeJitter);
-
-internal sealed record Note(double Start, double Frequency, double Duration, double Gain);
-
-internal sealed class Layer
-{
-    public Waveform Wave { get; init; }
-    public double Gain { get; init; } = 1;
-    public double Pan { get; init; }
-    public double Duty { get; init; } = 0.5;
-    public double Detune { get; init; }
-    public (double Ratio, double Gain)[] Partials { get; init; } = [(1, 1)];
-    public Envelope Envelope { get; init; } = Envelope.Default;
-    public (double Time, double Semitones)[] Bend { get; init; } = [];
-    public Modulation? Vibrato { get; init; }
-    public Modulation? Tremolo { get; init; }
-    public Modulation? Wobble { get; init; }
-    public FilterStage[] Filters { get; init; } = [];
-    public Repeat Repeat { get; init; } = new(1, 0, 0, 0, 0);
-    public Note[] Notes { get; init; } = [];
-}
-
 /// <summary>
 /// A clip described as data (a *.sound.json file) and synthesised when it loads: layers of
 /// oscillators or noise, shaped by envelopes, pitch bends and modulation, filtered, placed in time
@@ -60,10 +11,16 @@ internal sealed class ClipRecipe
 {
     public const double LongestClip = 60;
 
-    private static readonly string[] TopKeys = ["sampleRate", "channels", "length", "gain", "normalize", "seed", "loopCrossfade", "layers"];
-    private static readonly string[] LayerKeys =
-        ["wave", "frequency", "note", "start", "duration", "gain", "pan", "duty", "detune", "partials", "envelope", "bend", "vibrato", "tremolo", "wobble", "filter", "repeat", "notes"];
-    private static readonly string[] NoteKeys = ["start", "frequency", "note", "duration", "gain"];
+    private static readonly KeySet TopKeys = new("a sound recipe", "sampleRate", "channels", "length", "gain", "normalize", "seed", "loopCrossfade", "layers");
+    private static readonly KeySet LayerKeys = new(
+        "a layer", "wave", "frequency", "note", "start", "duration", "gain", "pan", "duty", "detune", "partials", "envelope", "bend", "vibrato", "tremolo", "wobble", "filter", "repeat", "notes");
+    private static readonly KeySet NoteKeys = new("a note", "start", "frequency", "note", "duration", "gain");
+    private static readonly KeySet EnvelopeKeys = new("an envelope", "attack", "decay", "sustain", "release", "shape");
+    private static readonly KeySet VibratoKeys = new("a vibrato", "rate", "depth");
+    private static readonly KeySet TremoloKeys = new("a tremolo", "rate", "depth");
+    private static readonly KeySet WobbleKeys = new("a wobble", "rate", "depth");
+    private static readonly KeySet FilterKeys = new("a filter", "type", "cutoff", "to", "time", "q");
+    private static readonly KeySet RepeatKeys = new("a repeat", "count", "every", "gainJitter", "pitchJitter", "timeJitter");
     private static readonly string[] PitchKeys = ["frequency", "note", "duty", "detune", "partials", "bend", "vibrato", "wobble"];
     private static readonly string[] Waves = ["sine", "triangle", "square", "saw", "noise"];
     private static readonly string[] Filters = ["lowpass", "highpass", "bandpass"];
@@ -90,7 +47,7 @@ internal sealed class ClipRecipe
 
     public static ClipRecipe? Read(AssetFile file, JsonElement json)
     {
-        RecipeObject top = RecipeObject.Open(file, json, "", "a sound recipe", TopKeys);
+        var top = CheckedObject.Open(json, file.Site(), TopKeys);
         if (!top.IsValid)
         {
             return null;
@@ -109,15 +66,15 @@ internal sealed class ClipRecipe
         }
 
         var layers = new List<Layer>();
-        List<JsonElement> items = top.Items("layers", "a list of layers");
-        if (!top.Has("layers") || (items.Count == 0 && !file.HasErrors))
+        JsonElement[] items = top.Items("layers", "layers");
+        if (!top.Has("layers") || (items.Length == 0 && !file.HasErrors))
         {
             top.Error("layers", "a recipe needs at least one layer");
         }
 
-        for (int i = 0; i < items.Count; i++)
+        for (int i = 0; i < items.Length; i++)
         {
-            if (ReadLayer(file, items[i], $"layers[{i}]", channels) is { } layer)
+            if (ReadLayer(items[i], top.At("layers").Element(i), channels) is { } layer)
             {
                 layers.Add(layer);
             }
@@ -144,15 +101,15 @@ internal sealed class ClipRecipe
         return recipe;
     }
 
-    private static Layer? ReadLayer(AssetFile file, JsonElement json, string path, int channels)
+    private static Layer? ReadLayer(JsonElement json, in ValueSite site, int channels)
     {
-        RecipeObject layer = RecipeObject.Open(file, json, path, "a layer", LayerKeys);
+        var layer = CheckedObject.Open(json, site, LayerKeys);
         if (!layer.IsValid)
         {
             return null;
         }
 
-        int waveIndex = layer.Choice("wave", Waves);
+        int waveIndex = layer.Choice("wave", "a wave", Waves);
         if (!layer.Has("wave"))
         {
             layer.Error("wave", $"a layer needs \"wave\": one of {string.Join(", ", Waves)}");
@@ -177,7 +134,7 @@ internal sealed class ClipRecipe
             layer.Error("pan", "panning needs a stereo clip: set \"channels\": 2");
         }
 
-        Envelope envelope = ReadEnvelope(layer.Child("envelope", "an envelope", "attack", "decay", "sustain", "release", "shape"));
+        Envelope envelope = ReadEnvelope(layer.Child("envelope", EnvelopeKeys));
         var defaults = new Note(
             layer.Number("start", 0, 0, LongestClip),
             ReadPitch(layer, pitched),
@@ -190,15 +147,15 @@ internal sealed class ClipRecipe
         bool layerDuration = layer.Has("duration");
         if (layer.Has("notes"))
         {
-            List<JsonElement> items = layer.Items("notes", "a list of notes");
-            if (items.Count == 0 && layer.TryGet("notes", out JsonElement list) && list.ValueKind == JsonValueKind.Array)
+            JsonElement[] items = layer.Items("notes", "notes");
+            if (items.Length == 0 && layer.TryGet("notes", out JsonElement list) && list.ValueKind == JsonValueKind.Array)
             {
                 layer.Error("notes", "an empty list of notes plays nothing: leave \"notes\" out to play the layer once");
             }
 
-            for (int i = 0; i < items.Count; i++)
+            for (int i = 0; i < items.Length; i++)
             {
-                RecipeObject note = RecipeObject.Open(file, items[i], layer.Field($"notes[{i}]"), "a note", NoteKeys);
+                var note = CheckedObject.Open(items[i], layer.At("notes").Element(i), NoteKeys);
                 if (!note.IsValid)
                 {
                     continue;
@@ -226,10 +183,10 @@ internal sealed class ClipRecipe
         for (int i = 0; i < notes.Count; i++)
         {
             Note note = notes[i];
-            string where = layer.Has("notes") ? $"notes[{i}]" : "frequency";
+            bool listed = layer.Has("notes");
             if (pitched && !given[i].Pitch)
             {
-                layer.Error(where, "a tone needs a pitch: \"frequency\" in hertz or \"note\" such as \"A4\"");
+                (listed ? layer.At("notes").Element(i) : layer.At("frequency")).Error("a tone needs a pitch: \"frequency\" in hertz or \"note\" such as \"A4\"");
             }
 
             if (!given[i].Duration)
@@ -237,7 +194,7 @@ internal sealed class ClipRecipe
                 double natural = envelope.Attack + envelope.Decay;
                 if (natural <= 0)
                 {
-                    layer.Error(layer.Has("notes") ? $"notes[{i}]" : "duration", "a note needs \"duration\" (seconds held before the release), or an envelope with attack or decay");
+                    (listed ? layer.At("notes").Element(i) : layer.At("duration")).Error("a note needs \"duration\" (seconds held before the release), or an envelope with attack or decay");
                 }
 
                 notes[i] = note with { Duration = natural };
@@ -251,20 +208,20 @@ internal sealed class ClipRecipe
             Pan = pan,
             Duty = layer.Number("duty", 0.5, 0.01, 0.99),
             Detune = layer.Number("detune", 0, -1200, 1200),
-            Partials = ReadPairs(file, layer, "partials", "[ratio, gain]", (0.001, 64), (0, 16)) is { Length: > 0 } partials ? partials : [(1, 1)],
+            Partials = ReadPairs(layer, "partials", "[ratio, gain]", (0.001, 64), (0, 16)) is { Length: > 0 } partials ? partials : [(1, 1)],
             Envelope = envelope,
-            Bend = ReadBend(file, layer),
-            Vibrato = ReadModulation(layer.Child("vibrato", "a vibrato", "rate", "depth"), 24),
-            Tremolo = ReadModulation(layer.Child("tremolo", "a tremolo", "rate", "depth"), 1),
-            Wobble = ReadModulation(layer.Child("wobble", "a wobble", "rate", "depth"), 24),
-            Filters = ReadFilters(file, layer),
-            Repeat = ReadRepeat(layer.Child("repeat", "a repeat", "count", "every", "gainJitter", "pitchJitter", "timeJitter")),
+            Bend = ReadBend(layer),
+            Vibrato = ReadModulation(layer.Child("vibrato", VibratoKeys), 24),
+            Tremolo = ReadModulation(layer.Child("tremolo", TremoloKeys), 1),
+            Wobble = ReadModulation(layer.Child("wobble", WobbleKeys), 24),
+            Filters = ReadFilters(layer),
+            Repeat = ReadRepeat(layer.Child("repeat", RepeatKeys)),
             Notes = [.. notes],
         };
     }
 
     /// <summary>"frequency" in hertz or "note" by name; 0 when neither is given or the one given is wrong.</summary>
-    private static double ReadPitch(RecipeObject obj, bool pitched)
+    private static double ReadPitch(CheckedObject obj, bool pitched)
     {
         if (!pitched)
         {
@@ -296,7 +253,7 @@ internal sealed class ClipRecipe
         return 0;
     }
 
-    private static Envelope ReadEnvelope(RecipeObject json)
+    private static Envelope ReadEnvelope(CheckedObject json)
     {
         if (!json.IsValid)
         {
@@ -308,10 +265,10 @@ internal sealed class ClipRecipe
             json.Number("decay", 0, 0, LongestClip),
             json.Number("sustain", 1, 0, 1),
             json.Number("release", Envelope.Default.Release, 0, LongestClip),
-            json.Choice("shape", "linear", "exponential") == 1);
+            json.Choice("shape", "an envelope shape", "linear", "exponential") == 1);
     }
 
-    private static Modulation? ReadModulation(RecipeObject json, double maxDepth)
+    private static Modulation? ReadModulation(CheckedObject json, double maxDepth)
     {
         if (!json.IsValid)
         {
@@ -326,7 +283,7 @@ internal sealed class ClipRecipe
         return new Modulation(json.Number("rate", 1, 0.01, 200), json.Number("depth", 0, 0, maxDepth));
     }
 
-    private static Repeat ReadRepeat(RecipeObject json)
+    private static Repeat ReadRepeat(CheckedObject json)
     {
         if (!json.IsValid)
         {
@@ -347,7 +304,7 @@ internal sealed class ClipRecipe
             json.Number("timeJitter", 0, 0, 10));
     }
 
-    private static FilterStage[] ReadFilters(AssetFile file, RecipeObject layer)
+    private static FilterStage[] ReadFilters(CheckedObject layer)
     {
         if (!layer.TryGet("filter", out JsonElement json))
         {
@@ -360,13 +317,17 @@ internal sealed class ClipRecipe
             int i = 0;
             foreach (JsonElement item in json.EnumerateArray())
             {
-                if (ReadFilter(RecipeObject.Open(file, item, layer.Field($"filter[{i++}]"), "a filter", "type", "cutoff", "to", "time", "q")) is { } stage)
+                if (ReadFilter(CheckedObject.Open(item, layer.At("filter").Element(i++), FilterKeys)) is { } stage)
                 {
                     stages.Add(stage);
                 }
             }
         }
-        else if (ReadFilter(layer.Child("filter", "a filter or a list of filters", "type", "cutoff", "to", "time", "q")) is { } stage)
+        else if (json.ValueKind != JsonValueKind.Object)
+        {
+            layer.At("filter").Expected("a filter (an object) or an array of filters", json);
+        }
+        else if (ReadFilter(layer.Child("filter", FilterKeys)) is { } stage)
         {
             stages.Add(stage);
         }
@@ -374,14 +335,14 @@ internal sealed class ClipRecipe
         return [.. stages];
     }
 
-    private static FilterStage? ReadFilter(RecipeObject json)
+    private static FilterStage? ReadFilter(CheckedObject json)
     {
         if (!json.IsValid)
         {
             return null;
         }
 
-        int kind = json.Choice("type", Filters);
+        int kind = json.Choice("type", "a filter type", Filters);
         if (!json.Has("type"))
         {
             json.Error("type", $"a filter needs \"type\": one of {string.Join(", ", Filters)}");
@@ -402,14 +363,14 @@ internal sealed class ClipRecipe
         return new FilterStage(kind < 0 ? FilterKind.LowPass : (FilterKind)kind, cutoff, to, json.Number("time", 0, 0, LongestClip), json.Number("q", 0.707, 0.1, 30));
     }
 
-    private static (double Time, double Semitones)[] ReadBend(AssetFile file, RecipeObject layer)
+    private static (double Time, double Semitones)[] ReadBend(CheckedObject layer)
     {
-        (double, double)[] points = ReadPairs(file, layer, "bend", "[seconds, semitones]", (0, LongestClip), (-48, 48));
+        (double, double)[] points = ReadPairs(layer, "bend", "[seconds, semitones]", (0, LongestClip), (-48, 48));
         for (int i = 1; i < points.Length; i++)
         {
             if (points[i].Item1 < points[i - 1].Item1)
             {
-                layer.Error($"bend[{i}]", "the points of a bend go forward in time");
+                layer.At("bend").Element(i).Error("the points of a bend go forward in time");
                 break;
             }
         }
@@ -417,57 +378,25 @@ internal sealed class ClipRecipe
         return points;
     }
 
-    private static (double, double)[] ReadPairs(AssetFile file, RecipeObject layer, string key, string shape, (double Min, double Max) first, (double Min, double Max) second)
+    private static (double, double)[] ReadPairs(CheckedObject layer, string key, string shape, (double Min, double Max) first, (double Min, double Max) second)
     {
         var pairs = new List<(double, double)>();
-        List<JsonElement> items = layer.Items(key, $"a list of {shape}");
-        for (int i = 0; i < items.Count; i++)
+        JsonElement[] items = layer.Items(key, shape);
+        for (int i = 0; i < items.Length; i++)
         {
-            string field = layer.Field($"{key}[{i}]");
+            ValueSite at = layer.At(key).Element(i);
             JsonElement item = items[i];
             if (item.ValueKind != JsonValueKind.Array || item.GetArrayLength() != 2)
             {
-                file.Error(field, $"expected {shape}, found {JsonText.Describe(item)}");
+                at.Expected(shape, item);
                 continue;
             }
 
             pairs.Add((
-                RecipeObject.ReadNumber(file, item[0], $"{field}[0]", first.Min, first.Min, first.Max),
-                RecipeObject.ReadNumber(file, item[1], $"{field}[1]", 0, second.Min, second.Max)));
+                CheckedValue.Number(item[0], at.Element(0), out double one, first.Min, first.Max) ? one : first.Min,
+                CheckedValue.Number(item[1], at.Element(1), out double two, second.Min, second.Max) ? two : 0));
         }
 
         return [.. pairs];
-    }
-}
-
-/// <summary>Note names in scientific pitch: "A4" is 440 Hz, "C4" middle C; sharps '#', flats 'b'.</summary>
-internal static class NoteNames
-{
-    private static readonly int[] Steps = [9, 11, 0, 2, 4, 5, 7];
-
-    public static bool TryFrequency(string name, out double frequency)
-    {
-        frequency = 0;
-        if (name.Length < 2 || name[0] is < 'A' or > 'G')
-        {
-            return false;
-        }
-
-        int semitone = Steps[name[0] - 'A'];
-        int at = 1;
-        if (name[at] is '#' or 'b')
-        {
-            semitone += name[at] == '#' ? 1 : -1;
-            at++;
-        }
-
-        if (!int.TryParse(name.AsSpan(at), System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out int octave) || octave is < -1 or > 9)
-        {
-            return false;
-        }
-
-        int midi = ((octave + 1) * 12) + semitone;
-        frequency = 440 * Math.Pow(2, (midi - 69) / 12.0);
-        return true;
     }
 }

@@ -38,6 +38,11 @@ public sealed class AssetFile
 
     public void Error(string field, string message) => _errors.Add(RelativePath, "", field, message);
 
+    internal int ErrorCount => _errors.Count;
+
+    /// <summary>Where a value of the file is, for a checked read (<see cref="CheckedObject"/>); "" is the file's top object.</summary>
+    internal ValueSite Site(string field = "") => new(_state, RelativePath, null, "", null, field);
+
     /// <summary>The file's JSON object; null (with the error recorded) when it is not valid JSON or not an object.</summary>
     public JsonElement? ReadObject()
     {

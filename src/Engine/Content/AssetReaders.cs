@@ -7,6 +7,7 @@ namespace Hushabye.Engine;
 internal static class AssetReaders
 {
     private static readonly byte[] PngSignature = [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
+    private static readonly KeySet DataAssetKeys = new("a data asset", "type", "fields");
 
     public static void RegisterStandard(AssetRegistry registry)
     {
@@ -111,43 +112,20 @@ internal static class AssetReaders
             return null;
         }
 
-        JsonElement? typeName = null;
-        JsonElement? fields = null;
-        int i = 0;
-        foreach (JsonProperty property in json.EnumerateObject())
-        {
-            string key = property.Name;
-            if (JsonText.IsDuplicate(json, i++, key))
-            {
-                file.Error(key, $"duplicate key '{key}'");
-            }
-            else if (key == "type")
-            {
-                typeName = property.Value;
-            }
-            else if (key == "fields")
-            {
-                fields = property.Value;
-            }
-            else
-            {
-                file.Error(key, $"unknown key '{key}' (a data asset has \"type\" and \"fields\")");
-            }
-        }
-
-        if (typeName is null)
+        var entry = CheckedObject.Open(json, file.Site(), DataAssetKeys);
+        if (!entry.TryGet("type", out JsonElement typeName))
         {
             file.Error("type", "a data asset needs \"type\"");
             return null;
         }
 
-        if (file.FindDataAssetType(typeName.Value, "type") is not { } type)
+        if (file.FindDataAssetType(typeName, "type") is not { } type)
         {
             return null;
         }
 
         var asset = (DataAsset)Activator.CreateInstance(type)!;
-        if (fields is { } values)
+        if (entry.TryGet("fields", out JsonElement values))
         {
             file.ReadFields(asset, values, type.Name);
         }

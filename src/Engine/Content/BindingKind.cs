@@ -12,6 +12,8 @@ internal sealed class BindingKind : ValueKind
 {
     public static readonly BindingKind Instance = new();
 
+    private static readonly KeySet Keys = new("a binding", "target", "component", "method", "argument");
+
     public override string Expected => "a binding ({\"target\": id, \"method\": name})";
 
     public override ValuePlan? Read(JsonElement json, in ValueSite site)
@@ -32,39 +34,38 @@ internal sealed class BindingKind : ValueKind
         string? methodName = null;
         JsonElement? argument = null;
         bool ok = true;
-        int i = 0;
-        foreach (JsonProperty property in json.EnumerateObject())
+        foreach (CheckedKey key in CheckedObject.Keys(json, Keys))
         {
-            string key = property.Name;
-            ValueSite at = site.Member(key);
-            if (JsonText.IsDuplicate(json, i++, key))
+            ValueSite at = site.Member(key.Name);
+            if (key.Problem is { } problem)
             {
-                at.Error($"duplicate key '{key}'");
+                at.Error(problem);
                 ok = false;
                 continue;
             }
 
-            switch (key)
+            if (key.Name == "argument")
             {
-                case "target" or "component" or "method" when property.Value.ValueKind != JsonValueKind.String:
-                    at.Expected("a string", property.Value);
-                    ok = false;
-                    break;
+                argument = key.Value;
+                continue;
+            }
+
+            if (!CheckedValue.String(key.Value, at, out string text))
+            {
+                ok = false;
+                continue;
+            }
+
+            switch (key.Name)
+            {
                 case "target":
-                    target = property.Value.GetString();
+                    target = text;
                     break;
                 case "component":
-                    componentName = property.Value.GetString();
-                    break;
-                case "method":
-                    methodName = property.Value.GetString();
-                    break;
-                case "argument":
-                    argument = property.Value;
+                    componentName = text;
                     break;
                 default:
-                    at.Error($"unknown key '{key}' in a binding (it has \"target\", \"component\", \"method\" and \"argument\")");
-                    ok = false;
+                    methodName = text;
                     break;
             }
         }

@@ -135,22 +135,15 @@ internal static class FieldReader
     public static bool TryRead(SceneMemberTable table, JsonElement json, in ValueSite site, List<FieldAssignment> into)
     {
         bool ok = true;
-        int i = 0;
-        foreach (JsonProperty property in json.EnumerateObject())
-        {
-            string name = property.Name;
-            ValueSite at = site.Member(name);
-            if (JsonText.IsDuplicate(json, i++, name))
-            {
-                at.Error($"duplicate key '{name}'");
-                ok = false;
-                continue;
-            }
 
-            SceneMember? member = table.Find(name);
+        // The keys are the type's members: its table says which exist and suggests the closest.
+        foreach (CheckedKey key in CheckedObject.Keys(json, null))
+        {
+            ValueSite at = site.Member(key.Name);
+            SceneMember? member = key.Problem is null ? table.Find(key.Name) : null;
             if (member is null)
             {
-                at.Error(table.Unknown(name));
+                at.Error(key.Problem ?? table.Unknown(key.Name));
                 ok = false;
                 continue;
             }
@@ -163,7 +156,7 @@ internal static class FieldReader
                 continue;
             }
 
-            ValuePlan? plan = kind.Read(property.Value, at);
+            ValuePlan? plan = kind.Read(key.Value, at);
             if (plan is null)
             {
                 ok = false;

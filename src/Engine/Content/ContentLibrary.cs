@@ -14,6 +14,9 @@ public sealed class ContentLibrary
     private const string SceneSuffix = ".scene.json";
     private const string PrefabSuffix = ".prefab.json";
 
+    private static readonly KeySet BuildListKeys = new("the build list", "scenes");
+    private static readonly KeySet BuildSceneKeys = new("a build scene", "name", "file");
+
     private readonly HashSet<string> _files;
 
     private ContentLibrary(TypeCatalog types, string? root, HashSet<string> files, BuildSceneList build)
@@ -189,30 +192,17 @@ public sealed class ContentLibrary
             errors.ThrowIfAny(BuildListFile);
         }
 
-        int k = 0;
-        foreach (JsonProperty property in json.EnumerateObject())
+        // Read before the library exists: its values name files, never assets, types or objects.
+        var top = new ValueSite(new ReadState(errors), BuildListFile, null, "", null, "");
+        var list = CheckedObject.Open(json, top, BuildListKeys);
+        if (list.TryGet("scenes", out JsonElement entries) && CheckedValue.Array(entries, list.At("scenes"), "scenes"))
         {
-            if (JsonText.IsDuplicate(json, k++, property.Name))
+            int i = 0;
+            foreach (JsonElement entry in entries.EnumerateArray())
             {
-                errors.Add(BuildListFile, "", property.Name, $"duplicate key '{property.Name}'");
-            }
-            else if (property.Name != "scenes")
-            {
-                errors.Add(BuildListFile, "", property.Name, $"unknown key '{property.Name}' (the build list has \"scenes\")");
-            }
-            else if (property.Value.ValueKind != JsonValueKind.Array)
-            {
-                errors.Add(BuildListFile, "", "scenes", $"expected an array of scenes, found {JsonText.Describe(property.Value)}");
-            }
-            else
-            {
-                int i = 0;
-                foreach (JsonElement entry in property.Value.EnumerateArray())
+                if (ReadBuildEntry(root, entry, list.At("scenes").Element(i++), errors, scenes) is { } scene)
                 {
-                    if (ReadBuildEntry(root, entry, $"scenes[{i++}]", errors, scenes) is { } scene)
-                    {
-                        scenes.Add(scene);
-                    }
+                    scenes.Add(scene);
                 }
             }
         }
@@ -221,49 +211,23 @@ public sealed class ContentLibrary
         return new BuildSceneList(scenes);
     }
 
-    private static (string Name, string File)? ReadBuildEntry(string root, JsonElement entry, string slot, ErrorList errors, List<(string Name, string File)> earlier)
+    private static (string Name, string File)? ReadBuildEntry(string root, JsonElement entry, in ValueSite slot, ErrorList errors, List<(string Name, string File)> earlier)
     {
         if (entry.ValueKind != JsonValueKind.Object)
         {
-            errors.Add(BuildListFile, "", slot, $"expected {{\"name\": ..., \"file\": ...}}, found {JsonText.Describe(entry)}");
+            slot.Expected("{\"name\": ..., \"file\": ...}", entry);
             return null;
         }
 
-        string? name = null;
-        string? file = null;
         int reported = errors.Count;
-        int i = 0;
-        foreach (JsonProperty property in entry.EnumerateObject())
-        {
-            string key = property.Name;
-            string field = $"{slot}.{key}";
-            if (JsonText.IsDuplicate(entry, i++, key))
-            {
-                errors.Add(BuildListFile, "", field, $"duplicate key '{key}'");
-            }
-            else if (key is not ("name" or "file"))
-            {
-                errors.Add(BuildListFile, "", field, $"unknown key '{key}' (a build scene has \"name\" and \"file\")");
-            }
-            else if (property.Value.ValueKind != JsonValueKind.String || property.Value.GetString()!.Length == 0)
-            {
-                errors.Add(BuildListFile, "", field, $"expected a non-empty string, found {JsonText.Describe(property.Value)}");
-            }
-            else if (key == "name")
-            {
-                name = property.Value.GetString();
-            }
-            else
-            {
-                file = property.Value.GetString();
-            }
-        }
-
-        if (name is null || file is null)
+        var scene = CheckedObject.Open(entry, slot, BuildSceneKeys);
+        bool named = scene.String("name", required: false, out string name) && name.Length > 0;
+        bool filed = scene.String("file", required: false, out string file) && file.Length > 0;
+        if (!named || !filed)
         {
             if (errors.Count == reported)
             {
-                errors.Add(BuildListFile, "", slot, "a build scene needs \"name\" and \"file\"");
+                slot.Error("a build scene needs \"name\" and \"file\"");
             }
 
             return null;
@@ -271,19 +235,19 @@ public sealed class ContentLibrary
 
         if (earlier.Exists(s => s.Name == name))
         {
-            errors.Add(BuildListFile, "", $"{slot}.name", $"scene '{name}' is listed twice");
+            scene.Error("name", $"scene '{name}' is listed twice");
             return null;
         }
 
         if (!ContentPaths.TryResolve(root, file, out string normalized, out string fullPath, out string? problem))
         {
-            errors.Add(BuildListFile, "", $"{slot}.file", problem!);
+            scene.Error("file", problem!);
             return null;
         }
 
         if (!File.Exists(fullPath))
         {
-            errors.Add(BuildListFile, "", $"{slot}.file", $"scene file '{normalized}' does not exist");
+            scene.Error("file", $"scene file '{normalized}' does not exist");
             return null;
         }
 

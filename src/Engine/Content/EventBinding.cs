@@ -74,7 +74,7 @@ public sealed class EventBinding
         }
         catch (Exception exception)
         {
-            owner.World.Log.Write($"Bound call {this} on '{owner.Path}' failed: {exception}");
+            owner.World.Log.Write($"Bound call {this} on {owner.LogName} failed: {exception}");
         }
     }
 

@@ -68,26 +68,6 @@ internal static class JsonText
         _ => "nothing",
     };
 
-    /// <summary>True when an earlier property of <paramref name="obj"/> than the one at <paramref name="index"/> has the same name.</summary>
-    public static bool IsDuplicate(JsonElement obj, int index, string name)
-    {
-        int i = 0;
-        foreach (JsonProperty earlier in obj.EnumerateObject())
-        {
-            if (i++ >= index)
-            {
-                return false;
-            }
-
-            if (earlier.NameEquals(name))
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
     private static string Shorten(string text) => text.Length <= 40 ? text : text[..37] + "...";
 
     private static string Reason(string message)

@@ -66,6 +66,8 @@ internal sealed class ObjectReferenceKind(ObjectReferenceKind.Target target) : V
 /// </summary>
 internal sealed class ComponentReferenceKind(Type type) : ValueKind
 {
+    private static readonly KeySet Keys = new("a component reference", "object", "component");
+
     public override string Expected => $"an object id (of an object with a {type.Name})";
 
     public override ValuePlan? Read(JsonElement json, in ValueSite site)
@@ -89,33 +91,25 @@ internal sealed class ComponentReferenceKind(Type type) : ValueKind
         string? id = null;
         string? componentName = null;
         bool ok = true;
-        int i = 0;
-        foreach (JsonProperty property in json.EnumerateObject())
+        foreach (CheckedKey key in CheckedObject.Keys(json, Keys))
         {
-            string key = property.Name;
-            if (JsonText.IsDuplicate(json, i++, key))
+            ValueSite at = site.Member(key.Name);
+            if (key.Problem is { } problem)
             {
-                site.Error($"duplicate key '{key}'");
+                at.Error(problem);
                 ok = false;
-                continue;
             }
-
-            switch (key)
+            else if (!CheckedValue.String(key.Value, at, out string text))
             {
-                case "object" when property.Value.ValueKind == JsonValueKind.String:
-                    id = property.Value.GetString();
-                    break;
-                case "component" when property.Value.ValueKind == JsonValueKind.String:
-                    componentName = property.Value.GetString();
-                    break;
-                case "object" or "component":
-                    site.Member(key).Expected("a string", property.Value);
-                    ok = false;
-                    break;
-                default:
-                    site.Error($"unknown key '{key}' in a component reference (it has \"object\" and \"component\")");
-                    ok = false;
-                    break;
+                ok = false;
+            }
+            else if (key.Name == "object")
+            {
+                id = text;
+            }
+            else
+            {
+                componentName = text;
             }
         }
 

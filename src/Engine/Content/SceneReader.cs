@@ -13,6 +13,14 @@ internal sealed class SceneReader : IDisposable
 {
     private const string PrefabSuffix = ".prefab.json";
 
+    private static readonly KeySet SceneKeys = new("a scene", "environment", "objects");
+    private static readonly KeySet ObjectKeySet =
+        new("an object", "id", "name", "tag", "layer", "active", "static", "position", "rotation", "scale", "components", "children", "prefab", "overrides");
+
+    // What an override may change: the keys of an object but those that fix its place in the prefab.
+    private static readonly KeySet OverrideKeys = new("an override", "name", "tag", "layer", "active", "static", "position", "rotation", "scale", "components");
+    private static readonly KeySet ComponentKeys = new("a component", "type", "enabled", "fields");
+
     private readonly ContentLibrary _library;
     private readonly ErrorList _errors = new();
     private readonly SceneGraph _graph = new();
@@ -70,25 +78,20 @@ internal sealed class SceneReader : IDisposable
         }
 
         JsonElement? environment = null;
-        int i = 0;
-        foreach (JsonProperty property in root.EnumerateObject())
+        var top = new ValueSite(_state, file, null, "", null, "");
+        foreach (CheckedKey key in CheckedObject.Keys(root, SceneKeys))
         {
-            string key = property.Name;
-            if (JsonText.IsDuplicate(root, i++, key))
+            if (key.Problem is { } keyProblem)
             {
-                _errors.Add(file, "", key, $"duplicate key '{key}'");
+                top.Member(key.Name).Error(keyProblem);
             }
-            else if (key == "environment")
+            else if (key.Name == "environment")
             {
-                environment = property.Value;
-            }
-            else if (key == "objects")
-            {
-                ReadRoots(property.Value, file);
+                environment = key.Value;
             }
             else
             {
-                _errors.Add(file, "", key, $"unknown key '{key}' (a scene has \"environment\" and \"objects\")");
+                ReadRoots(key.Value, top.Member("objects"));
             }
         }
 
@@ -124,18 +127,17 @@ internal sealed class SceneReader : IDisposable
         return [.. _errors.Items];
     }
 
-    private void ReadRoots(JsonElement objects, string file)
+    private void ReadRoots(JsonElement objects, in ValueSite site)
     {
-        if (objects.ValueKind != JsonValueKind.Array)
+        if (!CheckedValue.Array(objects, site, "objects"))
         {
-            _errors.Add(file, "", "objects", $"expected an array of objects, found {JsonText.Describe(objects)}");
             return;
         }
 
         int i = 0;
         foreach (JsonElement item in objects.EnumerateArray())
         {
-            ObjectNode? node = ReadObject(item, "", file, null, $"objects[{i++}]", default);
+            ObjectNode? node = ReadObject(item, "", site.File, null, $"objects[{i++}]", default);
             if (node is not null)
             {
                 _graph.Roots.Add(node);
@@ -179,19 +181,18 @@ internal sealed class SceneReader : IDisposable
             return null;
         }
 
-        var keys = new ObjectKeys();
+        // The keys are gathered first: which object they make depends on "prefab".
+        var keys = new ObjectEntry();
         List<(string Key, string Message)>? keyErrors = null;
-        int i = 0;
-        foreach (JsonProperty property in json.EnumerateObject())
+        foreach (CheckedKey key in CheckedObject.Keys(json, ObjectKeySet))
         {
-            string key = property.Name;
-            if (JsonText.IsDuplicate(json, i++, key))
+            if (key.Problem is { } keyProblem)
             {
-                (keyErrors ??= []).Add((key, $"duplicate key '{key}'"));
+                (keyErrors ??= []).Add((key.Name, keyProblem));
             }
-            else if (!keys.Set(key, property.Value))
+            else
             {
-                (keyErrors ??= []).Add((key, $"unknown key '{key}'"));
+                keys.Set(key.Name, key.Value);
             }
         }
 
@@ -225,16 +226,14 @@ internal sealed class SceneReader : IDisposable
             _errors.Add(file, node, key, message);
         }
 
-        if (keys.Name is { } badName && badName.ValueKind != JsonValueKind.String)
+        // Read above, before the object existed: only a wrong kind is left to report.
+        if (keys.Name is { } nameJson)
         {
-            _errors.Add(file, node, "name", $"expected a string, found {JsonText.Describe(badName)}");
+            CheckedValue.IsString(nameJson, Site(file, node, scope, "name"));
         }
 
-        if (keys.Id is { } badId && badId.ValueKind != JsonValueKind.String)
-        {
-            _errors.Add(file, node, "id", $"expected a string, found {JsonText.Describe(badId)}");
-        }
-        else if (idProblem is not null)
+        bool idIsString = keys.Id is not { } idJson || CheckedValue.IsString(idJson, Site(file, node, scope, "id"));
+        if (idIsString && idProblem is not null)
         {
             _errors.Add(file, node, "id", idProblem);
         }
@@ -332,9 +331,8 @@ internal sealed class SceneReader : IDisposable
 
     private void ReadChildren(ObjectNode node, JsonElement children, string scope, string file)
     {
-        if (children.ValueKind != JsonValueKind.Array)
+        if (!CheckedValue.Array(children, Site(file, node, scope, "children"), "objects"))
         {
-            _errors.Add(file, node, "children", $"expected an array of objects, found {JsonText.Describe(children)}");
             return;
         }
 
@@ -350,19 +348,11 @@ internal sealed class SceneReader : IDisposable
     }
 
     /// <summary>The keys an object and an override share: applied on top of what a prefab gave.</summary>
-    private void Apply(ObjectNode node, in ObjectKeys keys, string scope, string file, bool merge)
+    private void Apply(ObjectNode node, in ObjectEntry keys, string scope, string file, bool merge)
     {
-        if (keys.Tag is { } tag)
+        if (keys.Tag is { } tag && CheckedValue.String(tag, Site(file, node, scope, "tag"), out string text))
         {
-            if (tag.ValueKind == JsonValueKind.String)
-            {
-                string text = tag.GetString()!;
-                node.Tag = text.Length == 0 ? null : text;
-            }
-            else
-            {
-                _errors.Add(file, node, "tag", $"expected a string, found {JsonText.Describe(tag)}");
-            }
+            node.Tag = text.Length == 0 ? null : text;
         }
 
         if (keys.Layer is { } layerValue && LayerMaskKind.TryReadLayer(layerValue, Site(file, node, scope, "layer"), out int layer))
@@ -370,12 +360,12 @@ internal sealed class SceneReader : IDisposable
             node.Layer = layer;
         }
 
-        if (keys.Active is { } active && ReadFlag(active, file, node, "active") is { } isActive)
+        if (keys.Active is { } active && CheckedValue.Bool(active, Site(file, node, scope, "active"), out bool isActive))
         {
             node.Active = isActive;
         }
 
-        if (keys.Static is { } isStaticValue && ReadFlag(isStaticValue, file, node, "static") is { } isStatic)
+        if (keys.Static is { } isStaticValue && CheckedValue.Bool(isStaticValue, Site(file, node, scope, "static"), out bool isStatic))
         {
             node.IsStatic = isStatic;
         }
@@ -397,74 +387,65 @@ internal sealed class SceneReader : IDisposable
 
         if (keys.Components is { } components)
         {
-            if (components.ValueKind != JsonValueKind.Array)
+            ValueSite site = Site(file, node, scope, "components");
+            if (!CheckedValue.Array(components, site, "components"))
             {
-                _errors.Add(file, node, "components", $"expected an array of components, found {JsonText.Describe(components)}");
                 return;
             }
 
             int i = 0;
             foreach (JsonElement component in components.EnumerateArray())
             {
-                ReadComponent(node, component, scope, file, $"components[{i++}]", merge);
+                ReadComponent(node, component, scope, site.Element(i++), merge);
             }
         }
     }
 
-    private bool? ReadFlag(JsonElement value, string file, ObjectNode node, string key)
+    private void ReadComponent(ObjectNode node, JsonElement json, string scope, in ValueSite slot, bool merge)
     {
-        if (value.ValueKind is JsonValueKind.True or JsonValueKind.False)
-        {
-            return value.GetBoolean();
-        }
-
-        _errors.Add(file, node, key, $"expected true or false, found {JsonText.Describe(value)}");
-        return null;
-    }
-
-    private void ReadComponent(ObjectNode node, JsonElement json, string scope, string file, string slot, bool merge)
-    {
+        string file = slot.File;
         if (json.ValueKind != JsonValueKind.Object)
         {
-            _errors.Add(file, node, slot, $"expected a component ({{\"type\": ..., \"fields\": {{...}}}}), found {JsonText.Describe(json)}");
+            slot.Expected("a component ({\"type\": ..., \"fields\": {...}})", json);
             return;
         }
 
         JsonElement? typeValue = null;
         JsonElement? enabledValue = null;
         JsonElement? fieldsValue = null;
-        int i = 0;
-        foreach (JsonProperty property in json.EnumerateObject())
+        foreach (CheckedKey key in CheckedObject.Keys(json, ComponentKeys))
         {
-            string key = property.Name;
-            if (JsonText.IsDuplicate(json, i++, key))
+            if (key.Problem is { } keyProblem)
             {
-                _errors.Add(file, node, $"{slot}.{key}", $"duplicate key '{key}'");
+                slot.Member(key.Name).Error(keyProblem);
                 continue;
             }
 
-            switch (key)
+            switch (key.Name)
             {
                 case "type":
-                    typeValue = property.Value;
+                    typeValue = key.Value;
                     break;
                 case "enabled":
-                    enabledValue = property.Value;
-                    break;
-                case "fields":
-                    fieldsValue = property.Value;
+                    enabledValue = key.Value;
                     break;
                 default:
-                    _errors.Add(file, node, $"{slot}.{key}", $"unknown key '{key}' (a component has \"type\", \"enabled\" and \"fields\")");
+                    fieldsValue = key.Value;
                     break;
             }
         }
 
         if (typeValue is not { ValueKind: JsonValueKind.String } typeName)
         {
-            _errors.Add(file, node, $"{slot}.type", typeValue is { } found
-                ? $"expected a component type name, found {JsonText.Describe(found)}"
-                : "a component needs \"type\"");
+            if (typeValue is { } found)
+            {
+                slot.Member("type").Expected("a component type name", found);
+            }
+            else
+            {
+                slot.Member("type").Error("a component needs \"type\"");
+            }
+
             node.IsIncomplete = true;
             return;
         }
@@ -472,7 +453,7 @@ internal sealed class SceneReader : IDisposable
         Type? type = _library.Types.FindAddableComponent(typeName.GetString()!, out string? problem);
         if (type is null)
         {
-            _errors.Add(file, node, $"{slot}.type", problem!);
+            slot.Member("type").Error(problem!);
             node.IsIncomplete = true;
             return;
         }
@@ -492,11 +473,12 @@ internal sealed class SceneReader : IDisposable
 
         if (enabledValue is { } enabled)
         {
+            ValueSite at = Site(file, node, scope, type.Name).Member("enabled");
             if (!typeof(Behaviour).IsAssignableFrom(type))
             {
-                _errors.Add(file, node, $"{type.Name}.enabled", $"{type.Name} has no enabled flag");
+                at.Error($"{type.Name} has no enabled flag");
             }
-            else if (ReadFlag(enabled, file, node, $"{type.Name}.enabled") is { } isEnabled)
+            else if (CheckedValue.Bool(enabled, at, out bool isEnabled))
             {
                 target.Enabled = isEnabled;
             }
@@ -507,31 +489,25 @@ internal sealed class SceneReader : IDisposable
             return;
         }
 
+        ValueSite owner = Site(file, node, scope, type.Name);
         if (fields.ValueKind != JsonValueKind.Object)
         {
-            _errors.Add(file, node, $"{type.Name}.fields", $"expected an object of fields, found {JsonText.Describe(fields)}");
+            owner.Member("fields").Expected("an object of fields", fields);
             return;
         }
 
+        // The field names are the type's members: its table says which exist and suggests the closest.
         SceneMemberTable table = SceneMemberTable.Of(type);
-        int f = 0;
-        foreach (JsonProperty property in fields.EnumerateObject())
+        foreach (CheckedKey key in CheckedObject.Keys(fields, null))
         {
-            string name = property.Name;
-            if (JsonText.IsDuplicate(fields, f++, name))
-            {
-                _errors.Add(file, node, $"{type.Name}.{name}", $"duplicate key '{name}'");
-                continue;
-            }
-
-            SceneMember? member = table.Find(name);
+            SceneMember? member = key.Problem is null ? table.Find(key.Name) : null;
             if (member is null)
             {
-                _errors.Add(file, node, $"{type.Name}.{name}", table.Unknown(name));
+                owner.Member(key.Name).Error(key.Problem ?? table.Unknown(key.Name));
                 continue;
             }
 
-            target.Set(new FieldNode(member, property.Value, scope, file));
+            target.Set(new FieldNode(member, key.Value, scope, file));
         }
     }
 
@@ -539,64 +515,52 @@ internal sealed class SceneReader : IDisposable
     {
         if (overrides.ValueKind != JsonValueKind.Object)
         {
-            _errors.Add(file, instance, "overrides", $"expected an object of paths, found {JsonText.Describe(overrides)}");
+            Site(file, instance, scope, "overrides").Expected("an object of paths", overrides);
             return;
         }
 
-        int i = 0;
-        foreach (JsonProperty entry in overrides.EnumerateObject())
+        // The keys are paths below the instance: any name, but each once.
+        foreach (CheckedKey entry in CheckedObject.Keys(overrides, null))
         {
             string path = entry.Name;
-            string slot = $"overrides[\"{path}\"]";
-            if (JsonText.IsDuplicate(overrides, i++, path))
+            ValueSite slot = Site(file, instance, scope, $"overrides[\"{path}\"]");
+            if (entry.Problem is { } entryProblem)
             {
-                _errors.Add(file, instance, slot, $"duplicate key '{path}'");
+                slot.Error(entryProblem);
                 continue;
             }
 
             ObjectNode? target = FindPath(instance, path);
             if (target is null)
             {
-                _errors.Add(file, instance, slot, $"no object '{path}' under '{instance.Name}'");
+                slot.Error($"no object '{path}' under '{instance.Name}'");
                 continue;
             }
 
             JsonElement patch = entry.Value;
             if (patch.ValueKind != JsonValueKind.Object)
             {
-                _errors.Add(file, instance, slot, $"expected an object, found {JsonText.Describe(patch)}");
+                slot.Expected("an object", patch);
                 continue;
             }
 
-            var keys = new ObjectKeys();
-            int k = 0;
-            foreach (JsonProperty property in patch.EnumerateObject())
+            var keys = new ObjectEntry();
+            foreach (CheckedKey key in CheckedObject.Keys(patch, OverrideKeys))
             {
-                string key = property.Name;
-                if (JsonText.IsDuplicate(patch, k++, key))
+                if (key.Problem is null)
                 {
-                    _errors.Add(file, target, key, $"duplicate key '{key}'");
+                    keys.Set(key.Name, key.Value);
+                    continue;
                 }
-                else if (key is "id" or "prefab" or "children" or "overrides")
-                {
-                    _errors.Add(file, target, key, $"'{key}' cannot be overridden");
-                }
-                else if (!keys.Set(key, property.Value))
-                {
-                    _errors.Add(file, target, key, $"unknown key '{key}'");
-                }
+
+                // A key that fixes the object's place in the prefab is one an override cannot have, not an unknown one.
+                bool fixedKey = !key.IsDuplicate && key.Name is "id" or "prefab" or "children" or "overrides";
+                Site(file, target, scope, key.Name).Error(fixedKey ? $"'{key.Name}' cannot be overridden" : key.Problem);
             }
 
-            if (keys.Name is { } name)
+            if (keys.Name is { } name && CheckedValue.String(name, Site(file, target, scope, "name"), out string newName))
             {
-                if (name.ValueKind == JsonValueKind.String)
-                {
-                    target.Name = name.GetString()!;
-                }
-                else
-                {
-                    _errors.Add(file, target, "name", $"expected a string, found {JsonText.Describe(name)}");
-                }
+                target.Name = newName;
             }
 
             Apply(target, keys, scope, file, merge: true);
@@ -700,8 +664,8 @@ internal sealed class SceneReader : IDisposable
 
     private sealed record PrefabSource(string File, JsonElement Root);
 
-    /// <summary>The keys of an object entry, gathered before any of them is applied.</summary>
-    private struct ObjectKeys
+    /// <summary>The keys of an object entry, gathered before any of them is applied; <see cref="ObjectKeySet"/> has checked them.</summary>
+    private struct ObjectEntry
     {
         public JsonElement? Id;
         public JsonElement? Name;
@@ -717,51 +681,51 @@ internal sealed class SceneReader : IDisposable
         public JsonElement? Prefab;
         public JsonElement? Overrides;
 
-        public bool Set(string key, JsonElement value)
+        public void Set(string key, JsonElement value)
         {
             switch (key)
             {
                 case "id":
                     Id = value;
-                    return true;
+                    break;
                 case "name":
                     Name = value;
-                    return true;
+                    break;
                 case "tag":
                     Tag = value;
-                    return true;
+                    break;
                 case "layer":
                     Layer = value;
-                    return true;
+                    break;
                 case "active":
                     Active = value;
-                    return true;
+                    break;
                 case "static":
                     Static = value;
-                    return true;
+                    break;
                 case "position":
                     Position = value;
-                    return true;
+                    break;
                 case "rotation":
                     Rotation = value;
-                    return true;
+                    break;
                 case "scale":
                     Scale = value;
-                    return true;
+                    break;
                 case "components":
                     Components = value;
-                    return true;
+                    break;
                 case "children":
                     Children = value;
-                    return true;
+                    break;
                 case "prefab":
                     Prefab = value;
-                    return true;
+                    break;
                 case "overrides":
                     Overrides = value;
-                    return true;
+                    break;
                 default:
-                    return false;
+                    throw new ArgumentException($"'{key}' is not a key of an object entry", nameof(key));
             }
         }
     }

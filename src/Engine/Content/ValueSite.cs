@@ -5,16 +5,23 @@ namespace Hushabye.Engine;
 /// <summary>What one read of a file shares: the library, the errors found so far, the scene's ids.</summary>
 internal sealed class ReadState
 {
+    private readonly ContentLibrary? _library;
     private HashSet<string>? _reportedAssets;
 
     public ReadState(ContentLibrary library, ErrorList errors, SceneGraph? graph)
     {
-        Library = library;
+        _library = library;
         Errors = errors;
         Graph = graph;
     }
 
-    public ContentLibrary Library { get; }
+    /// <summary>A file read before any library exists (the build list): its values name no asset, type or object.</summary>
+    public ReadState(ErrorList errors)
+    {
+        Errors = errors;
+    }
+
+    public ContentLibrary Library => _library ?? throw new InvalidOperationException("this file is read without a content library");
     public ErrorList Errors { get; }
 
     /// <summary>The objects and ids of the scene being read; null in an asset file, which cannot refer to objects.</summary>

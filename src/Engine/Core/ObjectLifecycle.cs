@@ -223,7 +223,7 @@ internal sealed class ObjectLifecycle
     }
 
     public void ReportFault(Behaviour behaviour, string hook, Exception exception) =>
-        _world.Log.Write($"{hook} of {behaviour.GetType().Name} on '{behaviour.SceneObject.Path}' failed: {exception}");
+        _world.Log.Write($"{hook} of {behaviour.LogName} failed: {exception}");
 
     private void Run(HookList list, Hook hook)
     {

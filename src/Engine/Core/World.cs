@@ -96,7 +96,7 @@ public sealed partial class World : IDisposable
     {
         if (component is Transform)
         {
-            Log.Write($"A transform cannot be removed on its own; destroy '{component.SceneObject.Path}' instead");
+            Log.Write($"A transform cannot be removed on its own; destroy {component.SceneObject.LogName} instead");
             return;
         }
 

@@ -10,24 +10,19 @@ namespace Hushabye.Engine;
 /// </summary>
 public sealed class NavigationMeshSource : Behaviour
 {
-    [SceneData]
-    public float AgentRadius { get; set; } = 0.4f;
+    private NavigationBuildSettings _settings = new();
 
+    /// <summary>
+    /// How the mesh is baked: the agent's radius, height, slope and step, the height field's cells
+    /// and the smallest walkable island kept. A scene sets any of them by name,
+    /// <c>"BuildSettings": { "AgentRadius": 0.35, "MinIslandArea": 2 }</c>; the rest keep their defaults.
+    /// </summary>
     [SceneData]
-    public float AgentHeight { get; set; } = 1.8f;
-
-    /// <summary>Steepest walkable slope, in degrees.</summary>
-    [SceneData]
-    public float MaxSlope { get; set; } = 45f;
-
-    [SceneData]
-    public float StepHeight { get; set; } = 0.4f;
-
-    [SceneData]
-    public float CellSize { get; set; } = 0.1f;
-
-    [SceneData]
-    public float CellHeight { get; set; } = 0.05f;
+    public NavigationBuildSettings BuildSettings
+    {
+        get => _settings;
+        set => _settings = value ?? new NavigationBuildSettings();
+    }
 
     /// <summary>The layers whose colliders are baked.</summary>
     [SceneData]
@@ -47,16 +42,7 @@ public sealed class NavigationMeshSource : Behaviour
     public NavigationMesh Bake()
     {
         NavigationGeometry geometry = Gather(World.Physics.Colliders, Layers, ObstacleLayers);
-        var settings = new NavigationBuildSettings
-        {
-            AgentRadius = AgentRadius,
-            AgentHeight = AgentHeight,
-            MaxSlope = MaxSlope,
-            StepHeight = StepHeight,
-            CellSize = CellSize,
-            CellHeight = CellHeight,
-        };
-        Mesh = World.Navigation.Bake(geometry, settings);
+        Mesh = World.Navigation.Bake(geometry, BuildSettings);
         return Mesh;
     }
 

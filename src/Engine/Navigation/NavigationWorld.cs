@@ -92,7 +92,7 @@ public sealed class NavigationWorld : IFrameSystem
             }
             catch (Exception exception)
             {
-                _world.Log.Write($"Navigation agent on '{agent.SceneObject.Path}' failed: {exception}");
+                _world.Log.Write($"{agent.LogName} failed: {exception}");
             }
         }
     }

@@ -41,5 +41,11 @@ public abstract class Component : EngineObject
     {
     }
 
-    public override string ToString() => $"{GetType().Name} on {SceneObject?.Path ?? "(detached)"}";
+    /// <summary>
+    /// How log lines name this component: its type and its object's path, "DoorController on
+    /// 'House/Kitchen/Door'". Every engine line about a component names it so.
+    /// </summary>
+    public string LogName => SceneObject is null ? $"{GetType().Name} on (detached)" : $"{GetType().Name} on {SceneObject.LogName}";
+
+    public override string ToString() => LogName;
 }

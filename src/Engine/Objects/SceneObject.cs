@@ -73,6 +73,9 @@ public sealed class SceneObject : EngineObject
     /// <summary>Names from the root down, separated by '/'.</summary>
     public string Path => Transform.Parent is null ? Name : Transform.Parent.SceneObject.Path + "/" + Name;
 
+    /// <summary>How log lines name this object: its path in quotes, "'House/Kitchen/Door'".</summary>
+    public string LogName => $"'{Path}'";
+
     public bool CompareTag(string tag) => string.Equals(_tag, tag, StringComparison.Ordinal);
 
     /// <summary>Turns the object on or off ("on" and "off" in the game's words).</summary>

@@ -465,7 +465,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
         }
         catch (ArgumentException exception)
         {
-            _world.Log.Write($"Joint {joint.GetType().Name} on '{joint.SceneObject.Path}' could not be made: {exception.Message}");
+            _world.Log.Write($"Joint {joint.LogName} could not be made: {exception.Message}");
             Disconnect(joint);
         }
     }

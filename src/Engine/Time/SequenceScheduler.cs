@@ -39,7 +39,7 @@ internal sealed class SequenceScheduler
         var sequence = new Sequence(owner, _nextOrder++, routine, null, null);
         if (owner.IsDestroyed || !owner.SceneObject.ActiveInHierarchy)
         {
-            _world.Log.Write($"Cannot start a sequence of {owner.GetType().Name} on '{owner.SceneObject.Path}': the object is inactive");
+            _world.Log.Write($"Cannot start a sequence of {owner.LogName}: the object is inactive");
             sequence.MarkEnded();
             return sequence;
         }
@@ -54,13 +54,13 @@ internal sealed class SequenceScheduler
         MethodInfo? method = FindCallTarget(owner.GetType(), methodName);
         if (method is null)
         {
-            _world.Log.Write($"Delayed call refused: {owner.GetType().Name} on '{owner.SceneObject.Path}' has no parameterless method '{methodName}'");
+            _world.Log.Write($"Delayed call refused: {owner.LogName} has no parameterless method '{methodName}'");
             return;
         }
 
         if (owner.IsDestroyed || !owner.SceneObject.ActiveInHierarchy)
         {
-            _world.Log.Write($"Delayed call '{methodName}' refused: '{owner.SceneObject.Path}' is inactive");
+            _world.Log.Write($"Delayed call '{methodName}' refused: {owner.SceneObject.LogName} is inactive");
             return;
         }
 
@@ -242,7 +242,7 @@ internal sealed class SequenceScheduler
         }
         catch (Exception exception)
         {
-            _world.Log.Write($"Sequence of {sequence.Owner.GetType().Name} on '{sequence.Owner.SceneObject.Path}' failed and was ended: {exception}");
+            _world.Log.Write($"Sequence of {sequence.Owner.LogName} failed and was ended: {exception}");
         }
         finally
         {
@@ -268,7 +268,7 @@ internal sealed class SequenceScheduler
         }
         catch (Exception exception)
         {
-            _world.Log.Write($"Delayed call '{call.CallName}' of {call.Owner.GetType().Name} on '{call.Owner.SceneObject.Path}' failed: {exception}");
+            _world.Log.Write($"Delayed call '{call.CallName}' of {call.Owner.LogName} failed: {exception}");
         }
     }
 

@@ -66,7 +66,7 @@ internal sealed class ValueCalls<T>
             catch (Exception exception)
             {
                 SceneObject owner = binding.Target.SceneObject;
-                owner.World.Log.Write($"Bound call {binding.Target.GetType().Name}.{binding.MethodName}({Describe(value)}) on '{owner.Path}' failed: {exception}");
+                owner.World.Log.Write($"Bound call {binding.Target.GetType().Name}.{binding.MethodName}({Describe(value)}) on {owner.LogName} failed: {exception}");
             }
         }
 

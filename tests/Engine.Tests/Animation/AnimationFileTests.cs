@@ -17,7 +17,7 @@ public sealed class AnimationFileTests : IDisposable
     [Theory]
     [InlineData("""{ "curves": [] }""", "length", "a clip needs \"length\"")]
     [InlineData("""{ "length": 0 }""", "length", "must be above 0 seconds")]
-    [InlineData("""{ "length": 1, "lenght": 2 }""", "lenght", "unknown key 'lenght' (a clip has \"length\", \"loop\", \"curves\", \"events\")")]
+    [InlineData("""{ "length": 1, "lenght": 2 }""", "lenght", "unknown key 'lenght' (did you mean 'length'?)")]
     [InlineData("""{ "length": 1, "curves": [ { "path": "Arm", "property": "colour", "keys": [] } ] }""", "curves[0].property", "expected a property (\"position\", \"rotation\", \"scale\", \"active\", \"parameter\"), found a string (\"colour\")")]
     [InlineData("""{ "length": 1, "curves": [ { "property": "position", "keys": [ { "time": 0.5, "value": [0, 0, 0] }, { "time": 0.5, "value": [1, 0, 0] } ] } ] }""", "curves[0].keys[1].time", "key times must increase: 0.5 s follows 0.5 s")]
     [InlineData("""{ "length": 1, "curves": [ { "property": "scale", "keys": [ { "time": 2, "value": [1, 1, 1] } ] } ] }""", "curves[0].keys[0].time", "2 s lies outside the clip (0 to 1 s)")]
@@ -37,7 +37,7 @@ public sealed class AnimationFileTests : IDisposable
     }
 
     [Theory]
-    [InlineData("""{ "layers": [ { "states": [ { "name": "A" } ] } ], "parameter": [] }""", "parameter", "unknown key 'parameter' (a controller has \"parameters\", \"layers\")")]
+    [InlineData("""{ "layers": [ { "states": [ { "name": "A" } ] } ], "parameter": [] }""", "parameter", "unknown key 'parameter' (did you mean 'parameters'?)")]
     [InlineData("""{ "parameters": [] }""", "layers", "a controller needs \"layers\"")]
     [InlineData("""{ "parameters": [ { "name": "Open", "type": "boolean" } ], "layers": [ { "states": [ { "name": "A" } ] } ] }""", "parameters[0].type", "unknown parameter type 'boolean' (\"bool\", \"trigger\", \"int\", \"float\")")]
     [InlineData("""{ "parameters": [ { "name": "Mode", "type": "int", "default": 1.5 } ], "layers": [ { "states": [ { "name": "A" } ] } ] }""", "parameters[0].default", "expected a whole number, found a number (1.5)")]
@@ -56,7 +56,7 @@ public sealed class AnimationFileTests : IDisposable
     [InlineData("""{ "parameters": [ { "name": "Mode", "type": "int" } ], "layers": [ { "states": [ { "name": "A" } ], "transitions": [ { "from": "A", "to": "A", "conditions": [ { "parameter": "Mode", "less": 0.5 } ] } ] } ] }""", "layers[0].transitions[0].conditions[0].less", "'Mode' is an int: compare it with a whole number, not 0.5")]
     [InlineData("""{ "parameters": [ { "name": "speed", "type": "float" } ], "layers": [ { "states": [ { "name": "A" } ], "transitions": [ { "from": "A", "to": "A", "conditions": [ { "parameter": "speed" } ] } ] } ] }""", "layers[0].transitions[0].conditions[0]", "a condition on 'speed' needs one of \"equals\", \"greater\", \"less\"")]
     [InlineData("""{ "layers": [ { "states": [ { "name": "*" } ] } ] }""", "layers[0].states[0].name", "'*' stands for any state")]
-    [InlineData("""{ "layers": [ { "states": [ { "name": "A", "clip": "clips/pose", "sped": 2 } ] } ] }""", "layers[0].states[0].sped", "unknown key 'sped' (a state has \"name\", \"clip\", \"speed\", \"loop\")")]
+    [InlineData("""{ "layers": [ { "states": [ { "name": "A", "clip": "clips/pose", "sped": 2 } ] } ] }""", "layers[0].states[0].sped", "unknown key 'sped' (did you mean 'speed'?)")]
     public void A_broken_controller_is_refused_naming_the_file_and_field(string text, string field, string detail)
     {
         _content.Write("controllers/bad.controller.json", text);

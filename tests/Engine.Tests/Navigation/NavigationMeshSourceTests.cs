@@ -21,7 +21,7 @@ public sealed class NavigationMeshSourceTests
             // Not static: a door never closes the way through its doorway in the mesh.
             world.Box("Door", new Vector3(0f, 1f, 0f), new Vector3(3f, 2f, 0.1f), layer: 9);
             volume = world.Box("Scare", new Vector3(0f, 1f, 4f), new Vector3(4f, 2f, 1f), trigger: true).Add<ContactProbe>();
-            world.Spawn("Navigation").Add<NavigationMeshSource>(s => s.AgentRadius = 0.3f);
+            world.Spawn("Navigation").Add<NavigationMeshSource>(s => s.BuildSettings.AgentRadius = 0.3f);
 
             SceneObject enemy = world.Spawn("Enemy");
             enemy.Transform.Position = new Vector3(0f, 0f, -6f);
@@ -67,5 +67,39 @@ public sealed class NavigationMeshSourceTests
             Assert.Single(walker.Journal, e => e.StartsWith("Enemy entered Scare", StringComparison.Ordinal));
             Assert.Single(volume.Journal, e => e.StartsWith("Scare exited Enemy", StringComparison.Ordinal));
         }
+    }
+
+    /// <summary>A floor and, standing on it, a crate whose 1.5 by 1.5 top is a walkable island of its own.</summary>
+    private const string CrateRoom = """
+        { "objects": [
+          { "name": "Floor", "static": true, "position": [0, -0.1, 0], "scale": [12, 0.2, 12], "components": [ { "type": "BoxCollider" } ] },
+          { "name": "Crate", "static": true, "position": [3, 0.5, 3], "scale": [1.5, 1, 1.5], "components": [ { "type": "BoxCollider" } ] },
+          { "name": "Navigation", "components": [ { "type": "NavigationMeshSource", "fields": { "BuildSettings": { "AgentRadius": 0.1SETTINGS } } } ] }
+        ] }
+        """;
+
+    [Theory]
+    [InlineData("", true)]
+    [InlineData(", \"MinIslandArea\": 3", false)]
+    public void A_scene_sets_the_smallest_island_kept_and_a_smaller_island_leaves_the_baked_mesh(string islandArea, bool crateTopKept)
+    {
+        using var content = new ContentFolder();
+        content
+            .Write("build.json", """{ "scenes": [ { "name": "Crates", "file": "scenes/crates.scene.json" } ] }""")
+            .Write("scenes/crates.scene.json", CrateRoom.Replace("SETTINGS", islandArea, StringComparison.Ordinal));
+        var log = new MemoryLog();
+        World world = ContentFixtures.NewWorld(content.Open(), log);
+        world.Scenes.LoadImmediately("Crates");
+        world.Step(1 / 60.0);
+
+        NavigationMeshSource source = world.Get<NavigationMeshSource>("Navigation");
+        NavigationMesh mesh = Assert.IsType<NavigationMesh>(world.Navigation.Mesh);
+        Assert.Same(mesh, source.Mesh);
+        Assert.Empty(log.Lines);
+        Assert.Equal(0.1f, mesh.Settings.AgentRadius);
+        Assert.Equal(crateTopKept ? 0.5f : 3f, mesh.Settings.MinIslandArea);
+        // The floor stays whatever the island area; the crate's top (about 1.7 square units) only below 3.
+        Assert.True(world.Navigation.IsOnMesh(new Vector3(-3f, 0f, -3f), 0.2f));
+        Assert.Equal(crateTopKept, world.Navigation.IsOnMesh(new Vector3(3f, 1f, 3f), 0.2f));
     }
 }

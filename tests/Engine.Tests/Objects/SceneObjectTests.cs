@@ -10,6 +10,18 @@ public sealed class SceneObjectTests
     }
 
     [Fact]
+    public void Log_lines_name_an_object_by_its_quoted_path_and_a_component_by_its_type_on_that_path()
+    {
+        using HeadlessHost host = Fixtures.Host();
+        SceneObject door = host.World.Spawn("Door", host.World.Spawn("House"));
+        Marker marker = door.Add<Marker>();
+
+        Assert.Equal("'House/Door'", door.LogName);
+        Assert.Equal("Marker on 'House/Door'", marker.LogName);
+        Assert.Equal(marker.LogName, marker.ToString());
+    }
+
+    [Fact]
     public void Find_by_tag_sees_only_active_objects_and_follows_retagging()
     {
         using HeadlessHost host = Fixtures.Host();
