@@ -11,8 +11,8 @@ namespace Hushabye.Engine;
 /// </summary>
 /// <remarks>
 /// <see cref="Radius"/> and <see cref="Height"/> describe the upright body the agent stands
-/// for: a cylinder from the object's position up. The physics layer reads them to treat the
-/// object as a body for trigger volumes.
+/// for, a cylinder from the object's position up: they set how far it looks for the mesh under
+/// it. As a trigger body, it meets trigger volumes through the colliders on its own object.
 /// </remarks>
 public sealed class NavigationAgent : Behaviour, ITriggerBody
 {
