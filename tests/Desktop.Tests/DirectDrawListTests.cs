@@ -15,32 +15,11 @@ public sealed class DirectDrawListTests : IDisposable
     private readonly HeadlessHost _host = Fixtures.Host();
     private readonly List<Light> _lights = [];
     private readonly LightPicker _pick = new();
-    private Camera _camera = null!;
+    private readonly Camera _camera;
 
     public DirectDrawListTests()
     {
-        _host.LoadScene("Lamps", world =>
-        {
-            // The player at the origin looking along +z, the flashlight on the camera.
-            SceneObject eye = world.Spawn("Eye");
-            _camera = eye.Add<Camera>();
-            _lights.Add(eye.Add<Light>(l =>
-            {
-                l.Kind = LightKind.Spot;
-                l.SpotAngle = 40f;
-                l.Range = 14f;
-            }));
-
-            // Ten lamps in a row ahead, 1 m apart from z = 3, each reaching 4 m.
-            for (int i = 0; i < 10; i++)
-            {
-                SceneObject lamp = world.Spawn($"Lamp{i}");
-                lamp.IsStatic = true;
-                lamp.Transform.Position = new Vector3(0f, 2f, 3f + i);
-                _lights.Add(lamp.Add<Light>(l => l.Range = 4f));
-            }
-        });
-        _host.Step();
+        _camera = LampRow.Load(_host, _lights);
         _pick.ChooseFrameLights(_lights, reach: null, _host.World.Environment, _camera, Vector3.Zero, View());
     }
 
