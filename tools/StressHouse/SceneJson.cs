@@ -1,99 +1,75 @@
 using System.Collections;
 using System.Globalization;
 using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
 
 namespace Hushabye.Tools.StressHouse;
 
 /// <summary>
 /// Writes a JSON tree the way the scene file has always been laid out: every value of a list or
 /// object on a line of its own, one space of indent per level, "key": value, LF line ends.
+/// Numbers are written as <see cref="Number"/> spells them; the rest is the framework's writer.
 /// </summary>
 public static class SceneJson
 {
+    private static readonly JsonWriterOptions Layout = new()
+    {
+        Indented = true,
+        IndentSize = 1,
+        NewLine = "\n",
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
     public static string Write(object value)
     {
-        var text = new StringBuilder();
-        Write(text, value, 0);
-        return text.ToString();
+        using var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer, Layout))
+        {
+            Write(writer, value);
+        }
+
+        return Encoding.UTF8.GetString(buffer.ToArray());
     }
 
-    private static void Write(StringBuilder text, object value, int depth)
+    private static void Write(Utf8JsonWriter writer, object value)
     {
         switch (value)
         {
             case string s:
-                WriteString(text, s);
+                writer.WriteStringValue(s);
                 break;
             case bool b:
-                text.Append(b ? "true" : "false");
+                writer.WriteBooleanValue(b);
                 break;
             case Number n:
-                text.Append(n.ToJson());
+                // A decimal keeps its written scale, so "-6.0" stays "-6.0" and "4" stays "4".
+                writer.WriteNumberValue(decimal.Parse(n.ToJson(), NumberStyles.Float, CultureInfo.InvariantCulture));
                 break;
             case int i:
-                text.Append(i.ToString(CultureInfo.InvariantCulture));
+                writer.WriteNumberValue(i);
                 break;
             case JsonMap map:
-                WriteItems(text, '{', '}', map.Select(entry => ((string?)entry.Key, entry.Value)), depth);
+                writer.WriteStartObject();
+                foreach ((string key, object item) in map)
+                {
+                    writer.WritePropertyName(key);
+                    Write(writer, item);
+                }
+
+                writer.WriteEndObject();
                 break;
             case IEnumerable list:
-                WriteItems(text, '[', ']', list.Cast<object>().Select(item => ((string?)null, item)), depth);
+                writer.WriteStartArray();
+                foreach (object item in list)
+                {
+                    Write(writer, item);
+                }
+
+                writer.WriteEndArray();
                 break;
             default:
                 throw new ArgumentException($"a scene file cannot hold a {value.GetType().Name}", nameof(value));
         }
-    }
-
-    private static void WriteItems(StringBuilder text, char open, char close, IEnumerable<(string? Key, object Value)> items, int depth)
-    {
-        text.Append(open);
-        bool first = true;
-        foreach ((string? key, object item) in items)
-        {
-            text.Append(first ? "\n" : ",\n").Append(' ', depth + 1);
-            first = false;
-            if (key is not null)
-            {
-                WriteString(text, key);
-                text.Append(": ");
-            }
-
-            Write(text, item, depth + 1);
-        }
-
-        if (!first)
-        {
-            text.Append('\n').Append(' ', depth);
-        }
-
-        text.Append(close);
-    }
-
-    private static void WriteString(StringBuilder text, string value)
-    {
-        text.Append('"');
-        foreach (char c in value)
-        {
-            switch (c)
-            {
-                case '"':
-                    text.Append("\\\"");
-                    break;
-                case '\\':
-                    text.Append("\\\\");
-                    break;
-                case '\n':
-                    text.Append("\\n");
-                    break;
-                case < ' ' or > '\u007f':
-                    text.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
-                    break;
-                default:
-                    text.Append(c);
-                    break;
-            }
-        }
-
-        text.Append('"');
     }
 }
