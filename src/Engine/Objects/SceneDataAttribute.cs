@@ -27,3 +27,12 @@ public sealed class GroupAttribute(string heading) : Attribute
 public sealed class SceneRecordAttribute : Attribute
 {
 }
+
+/// <summary>
+/// A scene reference the game's rules use without testing it: a scene file that leaves it unset
+/// (or leaves an entry of it unset) is refused, naming the file, the object and the field.
+/// </summary>
+[AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
+public sealed class RequiredAttribute : Attribute
+{
+}
