@@ -1,0 +1,154 @@
+using System.Numerics;
+using Hushabye.Game;
+using Hushabye.TestKit;
+
+namespace Hushabye.Game.Tests.Gameplay;
+
+/// <summary>
+/// The fixture house (Fixtures/Mission) loaded as "GamePlay" for a chosen night, with a player
+/// who stands, looks and presses the way a player does. Steps fail naming what did not happen.
+/// </summary>
+internal sealed class MissionHouse : IDisposable
+{
+    public static readonly string ContentRoot = Path.Combine(AppContext.BaseDirectory, "Fixtures", "Mission");
+
+    private MissionHouse(HeadlessHost host)
+    {
+        Host = host;
+    }
+
+    public HeadlessHost Host { get; }
+
+    public World World => Host.World;
+
+    public GameManager Mission => GameManager.instance;
+
+    public PlayerHandler Hands => Mission.playerHandler;
+
+    public UIManager Hud => UIManager.instance;
+
+    /// <summary>Loads "GamePlay" for <paramref name="levelIndex"/> (0 = night 1) and runs its first frame.</summary>
+    public static MissionHouse Open(int levelIndex, string? settingsDirectory = null)
+    {
+        GameStatics.Reset(typeof(GameManager).Assembly);
+        LevelSelection.levelIndex = levelIndex;
+        var host = new HeadlessHost(new HeadlessOptions
+        {
+            ContentRoot = ContentRoot,
+            ComponentAssemblies = GameTypes.Assemblies,
+            SettingsDirectory = settingsDirectory,
+        });
+        host.World.Scenes.LoadImmediately("GamePlay");
+        host.RunFrames(2);
+        return new MissionHouse(host);
+    }
+
+    /// <summary>The object with this id path in the fixture ("feeder", "hud/..."), by its name path.</summary>
+    public SceneObject Object(string path) =>
+        World.Find(path) ?? throw new InvalidOperationException($"the fixture house has no object '{path}'");
+
+    /// <summary>The four context buttons the probe offers.</summary>
+    public SceneObject PickUpButton => Hud.pickUpHand_BTN;
+
+    public SceneObject PerformTaskButton => Hud.performTask_BTN;
+
+    public SceneObject DoorButton => Hud.doorOpenClose_BTN;
+
+    public SceneObject FridgeButton => Hud.FridgeDoorBtn;
+
+    /// <summary>Puts the player on the floor 1.4 units south of <paramref name="path"/>, facing north.</summary>
+    public void WalkTo(string path)
+    {
+        Vector3 target = Object(path).Transform.Position;
+        WalkToPoint(new Vector3(target.X, 0f, target.Z - 1.4f));
+    }
+
+    /// <summary>Puts the player's feet at <paramref name="spot"/>'s x and z on the floor below it.</summary>
+    public void WalkToPoint(Vector3 spot)
+    {
+        SceneObject body = Hands.SceneObject;
+        bool upstairs = spot.X is > 34.5f and < 46.5f && spot.Z is > 19f and < 33f;
+        float floor = upstairs ? -0.6f : -3.6f;
+        body.Transform.Position = new Vector3(spot.X, floor + 0.92f, spot.Z);
+        Host.RunFrames(2);
+    }
+
+    /// <summary>
+    /// Turns the view onto <paramref name="path"/> with the mouse, through the first-person
+    /// controller, and checks that the probe's ray now rests on it.
+    /// </summary>
+    public void LookAt(string path)
+    {
+        SceneObject target = Object(path);
+        Transform camera = Hands.playerCamera;
+        FirstPersonController controller = Hands.firstPersonController!;
+        Vector3 towards = target.Transform.Position - camera.Position;
+        float wantedYaw = MathF.Atan2(towards.X, towards.Z) * 180f / MathF.PI;
+        Vector3 forward = Hands.Transform.Forward;
+        float yaw = MathF.Atan2(forward.X, forward.Z) * 180f / MathF.PI;
+        float turn = Wrap(wantedYaw - yaw);
+        float wantedPitch = -MathF.Atan2(towards.Y, new Vector2(towards.X, towards.Z).Length()) * 180f / MathF.PI;
+        float tilt = wantedPitch - controller.Pitch;
+
+        // One unit of "Mouse X" is ten pixels; the controller turns LookSpeed degrees per unit.
+        float degreesPerPixel = 0.1f * controller.LookSpeed * World.Options.MouseSensitivity;
+        Host.Input.MoveMouse(new Vector2(turn / degreesPerPixel, tilt / degreesPerPixel));
+        Host.RunFrames(2);
+
+        if (Hands.hit.Collider?.SceneObject != target)
+        {
+            string seen = Hands.hit.Collider is { } collider ? collider.SceneObject.Path : "nothing";
+            throw new InvalidOperationException($"looking at '{path}': the probe's ray rests on {seen}");
+        }
+    }
+
+    /// <summary>Presses a context button the probe shows; fails if it is not on screen.</summary>
+    public void Press(SceneObject button)
+    {
+        if (!button.ActiveInHierarchy)
+        {
+            throw new InvalidOperationException($"pressing '{button.Name}': it is not on screen (offered: {Offered()})");
+        }
+
+        button.GetComponent<Button>()!.Press();
+        Host.RunFrames(1);
+    }
+
+    /// <summary>Walks to the object, looks at it and presses the button the probe must offer for it.</summary>
+    public void Use(string path, SceneObject button)
+    {
+        WalkTo(path);
+        LookAt(path);
+        Press(button);
+    }
+
+    /// <summary>Closes the task-complete panel with its own control once it has stopped the clock.</summary>
+    public void DismissTaskComplete()
+    {
+        Host.RunUntil(() => Hud.taskCompleteAdAlertPanel.ActiveSelf, maxFrames: 200, what: "the task-complete panel");
+        Assert.Equal(0f, World.Clock.TimeScale);
+        Hud.taskCompleteAdAlertPanel.GetComponent<Button>()!.Press();
+        Hud.taskCompleteAdAlertPanel.SetActive(false);
+        Host.RunFrames(1);
+    }
+
+    /// <summary>Waits out a cut-scene that hid the player: until the player is back.</summary>
+    public void WaitForPlayerBack(string what) =>
+        Host.RunUntil(() => Hands.SceneObject.ActiveSelf, maxFrames: 60 * 20, what: what);
+
+    /// <summary>The context buttons on screen, by name.</summary>
+    public string Offered()
+    {
+        string[] names = [.. new[] { PickUpButton, PerformTaskButton, DoorButton, FridgeButton }
+            .Where(b => b.ActiveInHierarchy).Select(b => b.Name)];
+        return names.Length == 0 ? "none" : string.Join(", ", names);
+    }
+
+    public void Dispose() => Host.Dispose();
+
+    private static float Wrap(float degrees)
+    {
+        degrees %= 360f;
+        return degrees > 180f ? degrees - 360f : degrees < -180f ? degrees + 360f : degrees;
+    }
+}
