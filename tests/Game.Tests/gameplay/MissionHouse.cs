@@ -136,6 +136,10 @@ internal sealed class MissionHouse : IDisposable
     public void WaitForPlayerBack(string what) =>
         Host.RunUntil(() => Hands.SceneObject.ActiveSelf, maxFrames: 60 * 20, what: what);
 
+    /// <summary>Waits until a scare that hid the HUD has shown it again.</summary>
+    public void WaitForHudBack(string what) =>
+        Host.RunUntil(() => Hud.canvas.ActiveSelf, maxFrames: 60 * 10, what: what);
+
     /// <summary>The context buttons on screen, by name.</summary>
     public string Offered()
     {

@@ -32,11 +32,116 @@ public sealed class NightChainTests
         house.Use("MotherBed", house.PerformTaskButton);
 
         Assert.Equal([false, true, true, true, true, true, true, true], Ticks(house.Hud.Mission1TaskArry));
-        GameManager nightOne = house.Mission;
-        house.Host.RunUntil(() => GameManager.instance != nightOne && GameManager.instance.IsAlive(), maxFrames: 60 * 10, what: "night 2's house");
+        AwaitNextNight(house);
         Assert.True(GameManager.instance.Night2);
         Assert.Equal(1, house.World.Settings.GetInt("UnlockedLevel"));
         Assert.Equal(1, LevelSelection.levelIndex);
+    }
+
+    [Fact]
+    public void Night_two_moves_the_diaper_builds_the_burger_and_unlocks_night_three()
+    {
+        using var house = MissionHouse.Open(levelIndex: 1);
+        house.World.Settings.SetInt("UnlockedLevel", 1);
+        Assert.True(house.Object("Hud/CheckList2").ActiveSelf);
+
+        house.Use("FridgeDoor1", house.FridgeButton);
+        Assert.Equal(9, house.Object("FridgeDoor1").Layer);
+        house.Use("Feeder", house.PickUpButton);
+        house.DismissTaskComplete();
+        house.Use(Baby, house.PerformTaskButton);
+        house.Use("Sofa", house.PerformTaskButton);
+        house.WaitForPlayerBack("the TV cut-scene");
+        house.Use(Baby, house.PickUpButton);
+        house.Use("ChangingTable", house.PerformTaskButton);
+        house.Use("DiaperSecondPlace", house.PickUpButton);
+        house.DismissTaskComplete();
+        house.Use(Baby, house.PickUpButton);
+        house.Use("ChangingTable", house.PerformTaskButton);
+        house.Use("DiaperSecondPlace", house.PickUpButton);
+        house.Use(Baby, house.PerformTaskButton);
+        house.Use(Baby, house.PickUpButton);
+        house.Use("HighChair", house.PerformTaskButton);
+        house.DismissTaskComplete();
+        BuildTheBurger(house);
+        house.Use(Baby, house.PickUpButton);
+        house.Use("BabyBed", house.PerformTaskButton);
+        house.Use("MotherBed", house.PerformTaskButton);
+
+        Assert.Equal([false, true, true, true, true, true, true, true, true], Ticks(house.Hud.Mission2TaskArry));
+        AwaitNextNight(house);
+        Assert.True(GameManager.instance.Night3);
+        Assert.Equal(2, house.World.Settings.GetInt("UnlockedLevel"));
+    }
+
+    [Fact]
+    public void Night_three_locks_the_fridge_until_the_key_and_ends_with_the_bears()
+    {
+        using var house = MissionHouse.Open(levelIndex: 2);
+        house.World.Settings.SetInt("UnlockedLevel", 2);
+
+        house.WalkToPoint(house.Object("KitchenTrigger").Transform.Position);
+        Assert.True(house.Mission.isDoorLock);
+        house.Use("FridgeDoor1", house.FridgeButton);
+        Assert.True(house.Hud.FindKeyPannel.ActiveSelf);
+        Assert.Equal(6, house.Object("FridgeDoor1").Layer);
+        house.Use("FridgeKey", house.PickUpButton);
+        house.Use("FridgeDoor1", house.FridgeButton);
+        Assert.Equal(9, house.Object("FridgeDoor1").Layer);
+        house.Use("Feeder", house.PickUpButton);
+        house.DismissTaskComplete();
+        house.Use(Baby, house.PerformTaskButton);
+        Assert.True(house.Hands.envLights.ActiveSelf);
+        house.Use("Sofa", house.PerformTaskButton);
+        house.WaitForPlayerBack("the TV cut-scene");
+        house.Use(Baby, house.PickUpButton);
+        house.Use("ChangingTable", house.PerformTaskButton);
+        house.DismissTaskComplete();
+        house.Use("DiaperSecondPlace", house.PickUpButton);
+        house.WalkToPoint(house.Object("WashroomTrigger").Transform.Position);
+        Assert.True(house.Mission.scarydoll.ActiveSelf);
+        house.WaitForHudBack("the scary doll");
+        house.Use(Baby, house.PickUpButton);
+        house.Use("ChangingTable", house.PerformTaskButton);
+        house.Use("DiaperSecondPlace", house.PickUpButton);
+        house.Use(Baby, house.PerformTaskButton);
+        house.Use(Baby, house.PickUpButton);
+        house.Use("HighChair", house.PerformTaskButton);
+        house.DismissTaskComplete();
+        BuildTheBurger(house);
+        house.Use(Baby, house.PickUpButton);
+        house.Use("BabyBed", house.PerformTaskButton);
+        house.DismissTaskComplete();
+        Assert.True(house.Mission.babyroomoclose.ActiveSelf);
+        foreach (string bear in new[] { "BearToy", "Bear1Toy", "Bear2Toy" })
+        {
+            house.Use(bear, house.PickUpButton);
+            house.Use(Baby, house.PerformTaskButton);
+        }
+
+        house.Use("MotherBed", house.PerformTaskButton);
+
+        Assert.Equal([false, true, true, true, true, true, true, true, true, true, true], Ticks(house.Hud.Mission3TaskArry));
+        Assert.True(house.Hud.Mission2TaskArry[7].ActiveSelf);
+        AwaitNextNight(house);
+        Assert.True(GameManager.instance.Night4);
+        Assert.Equal(3, house.World.Settings.GetInt("UnlockedLevel"));
+    }
+
+    // Bread, patty, tomato, cheese, top slice: each placed layer makes the next one pickable.
+    private static void BuildTheBurger(MissionHouse house)
+    {
+        foreach (string ingredient in new[] { "Bread", "Patty", "Tomato", "Cheese", "Bread2" })
+        {
+            house.Use("BurgerIngredients/" + ingredient, house.PickUpButton);
+            house.Use("ChoppingBoard", house.PerformTaskButton);
+        }
+    }
+
+    private static void AwaitNextNight(MissionHouse house)
+    {
+        GameManager finished = house.Mission;
+        house.Host.RunUntil(() => GameManager.instance != finished && GameManager.instance.IsAlive(), maxFrames: 60 * 10, what: "the next night's house");
     }
 
     private static bool[] Ticks(SceneObject[] checkList) => [.. checkList.Select(t => t.ActiveSelf)];
