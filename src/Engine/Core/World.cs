@@ -63,6 +63,14 @@ public sealed partial class World : IDisposable
     internal ObjectLifecycle Lifecycle { get; }
     internal SequenceScheduler Sequences { get; }
 
+    /// <summary>
+    /// Raised as a timed sequence starts, before its first step runs: a journal for tests and
+    /// diagnostics of which rule started what, in order. Nothing in the engine listens.
+    /// </summary>
+    public event Action<Sequence>? SequenceStarted;
+
+    internal void RaiseSequenceStarted(Sequence sequence) => SequenceStarted?.Invoke(sequence);
+
     /// <summary>Live objects, in every scene.</summary>
     public int ObjectCount => Objects.Count;
 

@@ -22,6 +22,12 @@ public sealed class Sequence : ConditionWait
     /// <summary>The method name of a delayed call; null for a sequence.</summary>
     public string? CallName { get; }
 
+    /// <summary>
+    /// The name of the method that made it: the iterator method of a sequence ("taskcomplete"),
+    /// the called method of a delayed call. For journals and log lines.
+    /// </summary>
+    public string Name => CallName ?? RoutineName(Routine);
+
     internal long Order { get; }
     internal IEnumerator<Wait?>? Routine { get; }
     internal Action? Call { get; }
@@ -30,6 +36,14 @@ public sealed class Sequence : ConditionWait
     internal int OwnerSlot { get; set; } = -1;
 
     protected internal override bool IsSatisfied => !IsRunning;
+
+    // The compiler names an iterator's class "<Method>d__N"; anything else is named by its type.
+    private static string RoutineName(IEnumerator<Wait?>? routine)
+    {
+        string type = routine?.GetType().Name ?? "";
+        int close = type.IndexOf('>', StringComparison.Ordinal);
+        return type.StartsWith('<') && close > 1 ? type[1..close] : type;
+    }
 
     internal void MarkEnded()
     {

@@ -45,6 +45,7 @@ internal sealed class SequenceScheduler
         }
 
         AddToOwner(sequence);
+        _world.RaiseSequenceStarted(sequence);
         Step(sequence);
         return sequence;
     }
@@ -66,6 +67,7 @@ internal sealed class SequenceScheduler
 
         var call = new Sequence(owner, _nextOrder++, null, method.CreateDelegate<Action>(owner), methodName);
         AddToOwner(call);
+        _world.RaiseSequenceStarted(call);
         Queue(call, new WaitSeconds(delaySeconds));
     }
 

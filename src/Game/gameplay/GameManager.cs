@@ -345,7 +345,7 @@ public partial class GameManager : Behaviour
         Close(FridgeDoor2);
         Close(woshroomcopboard);
         Close(FridgeDoor1);
-        BabyAnimator?.SetBool("Sleep", false);
+        BabySleep(false);
         Cries();
         if (Night3)
         {

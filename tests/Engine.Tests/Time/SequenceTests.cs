@@ -36,6 +36,22 @@ public sealed class SequenceTests
         }
     }
 
+    [Fact]
+    public void Each_start_is_announced_with_the_method_that_made_it_before_its_first_step()
+    {
+        (HeadlessHost host, SequenceHost runner) = Arrange();
+        using (host)
+        {
+            var journal = new List<string>();
+            host.World.SequenceStarted += started => journal.Add($"started {started.Name} of {started.Owner.Name}");
+
+            runner.StartSequence(Steps(journal, host.World.Clock, new WaitSeconds(1)));
+            runner.CallLater(nameof(SequenceHost.Ping), 0.5f);
+
+            Assert.Equal(["started Steps of Runner", "start@1", "started Ping of Runner"], journal);
+        }
+    }
+
     [Theory]
     // Frames of 1/60 s: a 0.05 s wait started in frame 1 is due in frame 4, the third frame after
     // (three sixtieths sum to a hair under 0.05 in floating point; the microsecond tolerance covers it).

@@ -43,9 +43,21 @@ internal sealed class MissionHouse : IDisposable
         return new MissionHouse(host);
     }
 
-    /// <summary>The object with this id path in the fixture ("feeder", "hud/..."), by its name path.</summary>
-    public SceneObject Object(string path) =>
-        World.Find(path) ?? throw new InvalidOperationException($"the fixture house has no object '{path}'");
+    /// <summary>The object at this path of names ("BabyAnchor/Baby"), shown or hidden.</summary>
+    public SceneObject Object(string path)
+    {
+        int slash = path.IndexOf('/', StringComparison.Ordinal);
+        string rootName = slash < 0 ? path : path[..slash];
+        foreach (SceneObject root in World.Scenes.ActiveScene.RootObjects)
+        {
+            if (root.Name == rootName && (slash < 0 ? root.Transform : root.Transform.Find(path[(slash + 1)..])) is { } found)
+            {
+                return found.SceneObject;
+            }
+        }
+
+        throw new InvalidOperationException($"the fixture house has no object '{path}'");
+    }
 
     /// <summary>The four context buttons the probe offers.</summary>
     public SceneObject PickUpButton => Hud.pickUpHand_BTN;
