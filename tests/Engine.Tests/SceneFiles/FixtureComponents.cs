@@ -107,6 +107,29 @@ public sealed class Dimmer : Behaviour
     public void SetActive(bool lit) => Lit = lit;
 }
 
+/// <summary>Scene references a rule uses without testing them: a file must set each.</summary>
+public sealed class Nursery : Behaviour
+{
+    [Required]
+    public SceneObject Baby = null!;
+
+    [Required]
+    public SceneObject[] Bottles = [];
+
+    public SceneObject? Toy;
+
+    public Walk[] Walks = [];
+}
+
+[SceneRecord]
+public sealed class Walk
+{
+    [Required]
+    public SceneObject To = null!;
+
+    public float Pause;
+}
+
 /// <summary>A setter that refuses a value the file's syntax allows: building must report it, not crash.</summary>
 public sealed class Touchy : Behaviour
 {

@@ -18,6 +18,7 @@ public sealed class SceneFileErrorTests : IDisposable
             .Write("scenes/calm.scene.json", """{ "objects": [ { "name": "Keeper" } ] }""")
             .Write("prefabs/loop-a.prefab.json", """{ "name": "A", "children": [ { "prefab": "prefabs/loop-b" } ] }""")
             .Write("prefabs/loop-b.prefab.json", """{ "name": "B", "children": [ { "prefab": "prefabs/loop-a" } ] }""")
+            .Write("prefabs/cot.prefab.json", """{ "name": "Cot", "components": [ { "type": "Nursery", "fields": { "Bottles": [] } } ] }""")
             .Write("materials/wood.material.json", """{ "Color": "#806040" }""");
     }
 
@@ -52,6 +53,11 @@ public sealed class SceneFileErrorTests : IDisposable
     [InlineData("binding with both argument keys", """{ "objects": [ { "id": "w", "name": "Walker", "components": [ { "type": "Walker" } ] }, { "name": "Probe", "components": [ { "type": "AllKinds", "fields": { "OnOpen": { "target": "w", "method": "GoTo", "argument": 1, "arguments": [1] } } } ] } ] }""", "Probe", "AllKinds.OnOpen", "a binding gives \"argument\" or \"arguments\", not both")]
     [InlineData("binding argument's component the object lacks", """{ "objects": [ { "id": "w", "name": "Walker", "components": [ { "type": "Walker" } ] }, { "name": "Probe", "components": [ { "type": "AllKinds", "fields": { "OnOpen": { "target": "w", "method": "Lean", "argument": { "object": "w", "component": "Hinge" } } } } ] } ] }""", "Probe", "AllKinds.OnOpen.argument.component", "'w' (Walker) has no Hinge")]
     [InlineData("binding argument of the wrong kind", """{ "objects": [ { "id": "w", "name": "Walker", "components": [ { "type": "Walker" } ] }, { "name": "Probe", "components": [ { "type": "AllKinds", "fields": { "OnOpen": { "target": "w", "method": "GoTo", "arguments": [ [1, 2] ] } } } ] } ] }""", "Probe", "AllKinds.OnOpen.arguments[0]", "expected an int, a float, a string, a boolean or an object ({\"object\": id}), found an array of 2")]
+    [InlineData("required reference not set", """{ "objects": [ { "id": "b", "name": "Baby" }, { "name": "Room", "components": [ { "type": "Nursery", "fields": { "Bottles": [] } } ] } ] }""", "Room", "Nursery.Baby", "required but not set")]
+    [InlineData("required reference null", """{ "objects": [ { "id": "b", "name": "Baby" }, { "name": "Room", "components": [ { "type": "Nursery", "fields": { "Baby": null, "Bottles": [] } } ] } ] }""", "Room", "Nursery.Baby", "required but null")]
+    [InlineData("required array with a null entry", """{ "objects": [ { "id": "b", "name": "Baby" }, { "name": "Room", "components": [ { "type": "Nursery", "fields": { "Baby": "b", "Bottles": ["b", null] } } ] } ] }""", "Room", "Nursery.Bottles[1]", "required but null")]
+    [InlineData("required field of a record not set", """{ "objects": [ { "id": "b", "name": "Baby" }, { "name": "Room", "components": [ { "type": "Nursery", "fields": { "Baby": "b", "Bottles": [], "Walks": [ { "Pause": 1 } ] } } ] } ] }""", "Room", "Nursery.Walks[0].To", "required but not set")]
+    [InlineData("required field a prefab and its instance leave unset", """{ "objects": [ { "name": "Room", "children": [ { "name": "Cot", "prefab": "prefabs/cot" } ] } ] }""", "Room/Cot", "Nursery.Baby", "required but not set (the component comes from prefabs/cot.prefab.json: set it on the instance or in the prefab)")]
     public void A_broken_file_is_refused_with_its_file_object_and_field_and_the_running_scene_stays(string problem, string scene, string where, string field, string detail, string faultFile = BrokenFile)
     {
         _content.Write(BrokenFile, scene);
