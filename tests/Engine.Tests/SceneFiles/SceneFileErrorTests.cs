@@ -30,6 +30,8 @@ public sealed class SceneFileErrorTests : IDisposable
     [InlineData("unknown field", """{ "objects": [ { "name": "Switch", "components": [ { "type": "LightSwitch", "fields": { "Sped": 1 } } ] } ] }""", "Switch", "LightSwitch.Sped", "unknown field 'Sped'")]
     [InlineData("unknown key of an object", """{ "objects": [ { "name": "Chair", "positon": [0, 0, 0] } ] }""", "Chair", "positon", "unknown key 'positon'")]
     [InlineData("unknown enum value", """{ "objects": [ { "name": "Lamp", "components": [ { "type": "Light", "fields": { "Kind": "Flood" } } ] } ] }""", "Lamp", "Light.Kind", "unknown LightKind value 'Flood'")]
+    [InlineData("unknown shortcut key", """{ "objects": [ { "name": "Hud", "children": [ { "name": "PickUp", "components": [ { "type": "Button", "fields": { "Shortcut": "Ctrl+E" } } ] } ] } ] }""", "Hud/PickUp", "Button.Shortcut", "unknown Key value 'Ctrl+E' (one of None, A, B")]
+    [InlineData("unknown shortcut pad button", """{ "objects": [ { "name": "PickUp", "components": [ { "type": "Button", "fields": { "GamepadShortcut": "Square" } } ] } ] }""", "PickUp", "Button.GamepadShortcut", "unknown GamepadButton value 'Square' (one of A, B, X, Y")]
     [InlineData("unknown id", """{ "objects": [ { "name": "Probe", "components": [ { "type": "AllKinds", "fields": { "Target": "nobody" } } ] } ] }""", "Probe", "AllKinds.Target", "unknown id 'nobody'")]
     [InlineData("duplicate id", """{ "objects": [ { "id": "a", "name": "First" }, { "id": "a", "name": "Second" } ] }""", "Second", "id", "duplicate id 'a' (also the id of First)")]
     [InlineData("duplicate key", """{ "objects": [ { "name": "A", "layer": 1, "layer": 2 } ] }""", "A", "layer", "duplicate key 'layer'")]
