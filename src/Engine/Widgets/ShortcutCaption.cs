@@ -52,19 +52,21 @@ internal static class ShortcutCaption
     private static float Chip(WidgetSystem system, string text, float right, float top, float height, bool keyCap, float alpha)
     {
         ITextMeasurer measurer = system.TextMeasurer;
-        float fontSize = 0.62f * height;
+        float fontSize = 0.64f * height;
         float textWidth = measurer.MeasureWidth(text, fontSize);
         float width = MathF.Max(height, textWidth + (0.6f * height));
         var chip = new ScreenRect(right - width, top, width, height);
         DrawList list = system.DrawList;
         ScreenRect clip = system.CanvasRect;
         Color letters;
+        ScreenRect face = chip;
         if (keyCap)
         {
-            // The cap's darker lower edge makes it read as a key.
+            // The cap's darker lower edge makes it read as a key; the letter sits on the face above it.
             float lip = MathF.Max(1f, 0.14f * height);
+            face = new ScreenRect(chip.X, chip.Y, chip.Width, chip.Height - lip);
             list.Add(DrawCommand.Quad(chip, Fade(KeyLip, alpha), clip));
-            list.Add(DrawCommand.Quad(new ScreenRect(chip.X, chip.Y, chip.Width, chip.Height - lip), Fade(KeyFace, alpha), clip));
+            list.Add(DrawCommand.Quad(face, Fade(KeyFace, alpha), clip));
             letters = KeyLetters;
         }
         else
@@ -76,7 +78,7 @@ internal static class ShortcutCaption
         }
 
         float lineHeight = measurer.LineHeight(fontSize);
-        var line = new ScreenRect(chip.X + ((width - textWidth) * 0.5f), chip.Y + ((height - lineHeight) * 0.5f), textWidth, lineHeight);
+        var line = new ScreenRect(face.X + ((face.Width - textWidth) * 0.5f), face.Y + ((face.Height - lineHeight) * 0.5f), textWidth, lineHeight);
         list.Add(DrawCommand.TextRun(line, text, 0, text.Length, fontSize, Fade(letters, alpha), clip));
         return chip.X;
     }
