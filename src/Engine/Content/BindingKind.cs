@@ -129,13 +129,16 @@ internal sealed class BindingKind : ValueKind
             }
         }
 
-        // The components in their order, then the object itself; or the one component named.
+        // The components in their order, then the object itself; or the one component named. A
+        // search leaves out what every component has, so "Destroy" reaches the object's own, not
+        // its transform's; a named component may be destroyed by name.
         int first = componentType is null ? 0 : only;
         int last = componentType is null ? node.ComponentSlots : only;
+        bool ownOnly = componentType is null;
         for (int slot = first; slot <= last; slot++)
         {
             Type type = TypeAt(node, slot);
-            MethodInfo? method = EventBinding.FindMethod(type, methodName, arguments.Length, parameters => Score(arguments, parameters));
+            MethodInfo? method = EventBinding.FindMethod(type, methodName, arguments.Length, parameters => Score(arguments, parameters), ownOnly);
             if (method is not null)
             {
                 ParameterInfo[] parameters = method.GetParameters();
@@ -155,7 +158,7 @@ internal sealed class BindingKind : ValueKind
             // slider's value, a toggle's state); called any other way it gets the type's default.
             for (int slot = first; slot <= last; slot++)
             {
-                MethodInfo? method = EventBinding.FindMethod(TypeAt(node, slot), methodName, 1, parameters => Array.IndexOf(EventBinding.ValueTypes, parameters[0].ParameterType));
+                MethodInfo? method = EventBinding.FindMethod(TypeAt(node, slot), methodName, 1, parameters => Array.IndexOf(EventBinding.ValueTypes, parameters[0].ParameterType), ownOnly);
                 if (method is not null)
                 {
                     Type parameter = method.GetParameters()[0].ParameterType;
@@ -245,7 +248,7 @@ internal sealed class BindingKind : ValueKind
         for (int slot = 0; slot <= node.ComponentSlots; slot++)
         {
             Type type = TypeAt(node, slot);
-            string overloads = EventBinding.Overloads(type, methodName, qualified: true);
+            string overloads = EventBinding.Overloads(type, methodName, qualified: true, ownOperationsOnly: true);
             if (overloads.Length > 0)
             {
                 found.Add(overloads);

@@ -91,14 +91,16 @@ public sealed class EventBinding
     /// The public instance method <paramref name="name"/> of <paramref name="type"/> with
     /// <paramref name="parameterCount"/> parameters that <paramref name="fit"/> scores best: lower
     /// is better, negative is not at all. Ties go to the method declared first.
+    /// <paramref name="ownOperationsOnly"/> leaves out what every component and object has
+    /// (<see cref="Component.Destroy"/>, <see cref="object.ToString"/>, ...).
     /// </summary>
-    internal static MethodInfo? FindMethod(Type type, string name, int parameterCount, Func<ParameterInfo[], int> fit)
+    internal static MethodInfo? FindMethod(Type type, string name, int parameterCount, Func<ParameterInfo[], int> fit, bool ownOperationsOnly = false)
     {
         MethodInfo? best = null;
         int bestScore = int.MaxValue;
         foreach (MethodInfo method in type.GetMethods(BindingFlags.Public | BindingFlags.Instance).OrderBy(m => m.MetadataToken))
         {
-            if (!IsBindable(method, name))
+            if (!IsBindable(method, name) || (ownOperationsOnly && IsCommonMember(method)))
             {
                 continue;
             }
@@ -128,13 +130,13 @@ public sealed class EventBinding
     /// "Open(), Open(Int32)": the overloads of a name, for a message about a missing one;
     /// <paramref name="qualified"/> puts the type's name before each ("Door.Open()").
     /// </summary>
-    internal static string Overloads(Type type, string name, bool qualified = false)
+    internal static string Overloads(Type type, string name, bool qualified = false, bool ownOperationsOnly = false)
     {
         string prefix = qualified ? type.Name + "." : "";
         var found = new List<string>();
         foreach (MethodInfo method in type.GetMethods(BindingFlags.Public | BindingFlags.Instance).OrderBy(m => m.MetadataToken))
         {
-            if (IsBindable(method, name))
+            if (IsBindable(method, name) && !(ownOperationsOnly && IsCommonMember(method)))
             {
                 found.Add($"{prefix}{name}({string.Join(", ", method.GetParameters().Select(p => p.ParameterType.Name))})");
             }
@@ -194,6 +196,10 @@ public sealed class EventBinding
         Component component => component.LogName,
         _ => "null",
     };
+
+    /// <summary>Declared by the bases every component and object share: the plumbing, not an operation of its own.</summary>
+    private static bool IsCommonMember(MethodInfo method) =>
+        method.DeclaringType == typeof(Component) || method.DeclaringType == typeof(EngineObject) || method.DeclaringType == typeof(object);
 
     private static bool IsBindable(MethodInfo method, string name) =>
         method.Name == name && !method.IsSpecialName && !method.IsGenericMethodDefinition;

@@ -22,7 +22,9 @@ public sealed class SceneBindingTests : IDisposable
                 { "target": "walker", "method": "GoTo", "argument": { "object": "spot" } },
                 { "target": "walker", "method": "Chase", "arguments": [ { "object": "spot" }, true ] },
                 { "target": "walker", "method": "Open", "arguments": [ { "object": "door" }, 2 ] },
-                { "target": "walker", "method": "Lean", "arguments": [ { "object": "door", "component": "Hinge" } ] }
+                { "target": "walker", "method": "Lean", "arguments": [ { "object": "door", "component": "Hinge" } ] },
+                { "target": "spot", "method": "Destroy" },
+                { "target": "door", "component": "Hinge", "method": "Destroy" }
               ] } },
               { "type": "Toggle", "fields": { "OnValueChanged": [ { "target": "subtitles", "method": "SetActive" } ] } }
             ] }
@@ -44,7 +46,7 @@ public sealed class SceneBindingTests : IDisposable
     public void Dispose() => _content.Dispose();
 
     [Fact]
-    public void Clicks_call_the_object_s_own_SetActive_a_component_s_own_first_and_methods_taking_objects()
+    public void Clicks_call_the_object_s_own_SetActive_and_Destroy_a_component_s_own_first_and_methods_taking_objects()
     {
         List<EventBinding> clicks = _world.Get<AllKinds>("Probe").OnClick;
 
@@ -62,6 +64,14 @@ public sealed class SceneBindingTests : IDisposable
         Assert.Equal(["GoTo(Spot)", "Chase(Spot, True)", "Open(LightSwitch on Door, 2)", "Lean(Door)"], _world.Get<Walker>("Walker").Calls);
         Assert.Equal([_world.Object("Spot"), true], clicks[3].Arguments);
         Assert.Same(_world.Get<LightSwitch>("Door"), clicks[4].Arguments[0]);
+
+        // Without a component named, Destroy is the object's own (a transform cannot go alone);
+        // with one, that component's.
+        SceneObject spot = _world.Object("Spot");
+        SceneObject door = _world.Object("Door");
+        _world.Step(1 / 60.0);
+        Assert.True(spot.IsDestroyed);
+        Assert.Equal((false, true), (door.IsDestroyed, door.GetComponent<Hinge>() is null));
         Assert.Empty(_log.Lines);
     }
 
