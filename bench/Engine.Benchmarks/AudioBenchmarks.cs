@@ -7,7 +7,8 @@ namespace Hushabye.Engine.Benchmarks;
 /// The mixer under a busy scene: 32 looping voices placed around the listener, each resampled
 /// from 44.1 kHz at its own pitch and attenuated by its distance. <see cref="MixOneSecond"/> is
 /// one second of output at 48 kHz in device-sized blocks; the budget is 50 ms of one core for it,
-/// and no allocation in any block.
+/// and no allocation in any block. <see cref="FrameWithOneShots"/> starts sounds every frame, each
+/// recorded in the world's play log: no allocation there either.
 /// </summary>
 [MemoryDiagnoser]
 public class AudioBenchmarks
@@ -16,8 +17,12 @@ public class AudioBenchmarks
     public const int BlockFrames = 512;
 
     private readonly float[] _block = new float[BlockFrames * AudioMixer.Channels];
+    /// <summary>One-shots started in each frame of <see cref="FrameWithOneShots"/>.</summary>
+    public const int OneShotsPerFrame = 8;
+
     private HeadlessHost _host = null!;
     private AudioSource[] _sources = [];
+    private AudioClip _knock = null!;
     private Vector3[] _places = [];
     private int _frame;
 
@@ -50,8 +55,14 @@ public class AudioBenchmarks
             _sources[i] = source;
         }
 
+        // A tenth of a second: one-shots end within a few frames, so their voices come free.
+        _knock = new AudioClip(Noise(4_410, seed: 13), 1, 44_100);
         _host.Step();
         MixOneSecond();
+        for (int i = 0; i < 200; i++)
+        {
+            FrameWithOneShots();
+        }
     }
 
     [GlobalCleanup]
@@ -87,6 +98,22 @@ public class AudioBenchmarks
             // Circling near their places, so they stay within hearing however long this runs.
             float turn = 0.05f * (_frame + i);
             _sources[i].Transform.Position = _places[i] + new Vector3(MathF.Cos(turn), 0, MathF.Sin(turn));
+        }
+
+        _host.Step();
+        MixBlock();
+    }
+
+    /// <summary>
+    /// A frame in which eight sources each start a one-shot (the play log records each), then one
+    /// block mixed: the voices of earlier one-shots are freed or taken over as they end.
+    /// </summary>
+    [Benchmark]
+    public void FrameWithOneShots()
+    {
+        for (int i = 0; i < OneShotsPerFrame; i++)
+        {
+            _sources[i].PlayOneShot(_knock, 0.5f);
         }
 
         _host.Step();

@@ -5,7 +5,8 @@ namespace Hushabye.Engine.Benchmarks;
 
 /// <summary>
 /// One frame of a 200-widget canvas: ten panels, each a background image with eight labelled
-/// buttons, a half-filled bar, an icon and a caption. Every frame lays the canvas out, hit-tests
+/// buttons, a half-filled bar, an icon and a caption; the first panel's buttons have shortcut
+/// keys and pad buttons, shown in their captions. Every frame lays the canvas out, hit-tests
 /// the pointer and records the draw list; the moving case puts the pointer on another button
 /// each frame, so hover changes and the canvas is laid out a second time.
 /// </summary>
@@ -66,7 +67,13 @@ public class WidgetBenchmarks
             {
                 SceneObject button = Widget(world, panel, $"Button{b}", 10f, 10f + (b * 36f), 220f, 32f);
                 button.AddComponent<Image>();
-                button.AddComponent<Button>();
+                Button control = button.AddComponent<Button>();
+                if (p == 0)
+                {
+                    control.Shortcut = Key.Digit1 + b;
+                    control.GamepadShortcut = (GamepadButton)b;
+                }
+
                 SceneObject label = Widget(world, button, "Label", 0f, 0f, 220f, 32f);
                 Text text = label.AddComponent<Text>();
                 text.Value = $"Level {(p * 8) + b + 1} of the long night";

@@ -55,7 +55,9 @@ public static class Program
             Console.Error.WriteLine(error);
         }
 
-        Console.WriteLine(errors.Count == 0 ? $"content in {content} is valid" : $"{errors.Count} content file(s) are broken");
+        // A file may have many problems: the count of files is not the count of lines above.
+        int files = errors.Select(e => e.File).Distinct(StringComparer.Ordinal).Count();
+        Console.WriteLine(errors.Count == 0 ? $"content in {content} is valid" : $"{files} content file(s) are broken, {errors.Count} problem(s) in all");
         return errors.Count == 0 ? 0 : 1;
     }
 

@@ -59,6 +59,21 @@ internal sealed class PngImage
         return max;
     }
 
+    /// <summary>The darkest pixel's luminance (0..255) in a rectangle given in fractions of the image.</summary>
+    public double MinLuminance(double left, double top, double right, double bottom)
+    {
+        double min = 255;
+        for (int y = (int)(top * Height); y < (int)(bottom * Height); y++)
+        {
+            for (int x = (int)(left * Width); x < (int)(right * Width); x++)
+            {
+                min = Math.Min(min, Luminance(x, y));
+            }
+        }
+
+        return min;
+    }
+
     public double LuminanceVariance()
     {
         double mean = MeanLuminance(0, 0, 1, 1);

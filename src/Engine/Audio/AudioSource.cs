@@ -93,6 +93,7 @@ public sealed class AudioSource : Behaviour
         IsClipPlaying = true;
         IsPaused = false;
         StartRequested = true;
+        World.Audio.NotePlay(this, Clip, oneShot: false, 1f);
     }
 
     /// <summary>Plays <paramref name="clip"/> once over whatever else the source plays; several mix.</summary>

@@ -45,6 +45,9 @@ public sealed class AudioSystem : IFrameSystem
 
     public AudioMixer Mixer { get; } = new();
 
+    /// <summary>What every source was asked to play, in order, device or not, muted or not.</summary>
+    public AudioPlayLog Plays { get; } = new();
+
     /// <summary>The listener that hears, or null; without one, spatial sources are heard as if at the ear.</summary>
     public AudioListener? Listener => _listeners.Count == 0 ? null : _listeners[^1];
 
@@ -140,8 +143,18 @@ public sealed class AudioSystem : IFrameSystem
 
     internal void RemoveListener(AudioListener listener) => _listeners.Remove(listener);
 
-    internal void QueueOneShot(AudioSource source, AudioClip clip, float volumeScale) =>
+    internal void QueueOneShot(AudioSource source, AudioClip clip, float volumeScale)
+    {
         _oneShots.Add(new OneShotRequest(source, clip, volumeScale));
+        NotePlay(source, clip, oneShot: true, volumeScale);
+    }
+
+    /// <summary>Records a play as it is asked for, so the log keeps the order the game asked in.</summary>
+    internal void NotePlay(AudioSource source, AudioClip clip, bool oneShot, float volumeScale)
+    {
+        GameClock clock = _world.Clock;
+        Plays.Add(source, clip, oneShot, clock.Time, clock.FrameCount, volumeScale, source.Pitch, source.Mute || _volume == 0f);
+    }
 
     internal bool HasOneShots(AudioSource source)
     {

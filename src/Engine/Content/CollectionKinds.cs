@@ -166,6 +166,22 @@ internal static class FieldReader
             into.Add(new FieldAssignment(member, plan));
         }
 
+        if (site.State.ChecksRequired)
+        {
+            foreach (SceneMember member in table.Required)
+            {
+                if (!json.TryGetProperty(member.Name, out JsonElement value))
+                {
+                    RequiredFields.Missing(site.Member(member.Name));
+                    ok = false;
+                }
+                else
+                {
+                    ok &= RequiredFields.Check(value, site.Member(member.Name));
+                }
+            }
+        }
+
         return ok;
     }
 

@@ -98,9 +98,12 @@ internal sealed class ObjectNode(ObjectNode? parent, string name, int order)
     }
 }
 
-internal sealed class ComponentNode(Type type)
+/// <param name="file">The file that first wrote the component: the scene's, or a prefab's.</param>
+internal sealed class ComponentNode(Type type, string file)
 {
     public Type Type { get; } = type;
+
+    public string File { get; } = file;
 
     /// <summary>Null when the file leaves the enabled flag as the type has it.</summary>
     public bool? Enabled { get; set; }

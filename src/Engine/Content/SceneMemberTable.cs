@@ -70,12 +70,16 @@ public sealed class SceneMemberTable
         }
 
         Members = members;
+        Required = [.. members.Where(m => m.IsRequired)];
     }
 
     public Type Type { get; }
 
     /// <summary>The members in declared order, for an editor's field list.</summary>
     public IReadOnlyList<SceneMember> Members { get; }
+
+    /// <summary>The members marked [Required], in declared order: a scene file must set each of them.</summary>
+    public IReadOnlyList<SceneMember> Required { get; }
 
     public static SceneMemberTable Of(Type type) => Memo.GetOrAdd(type, static t => new SceneMemberTable(t));
 
@@ -182,6 +186,7 @@ public sealed class SceneMember
         Member = field;
         ValueType = valueType;
         Group = group;
+        IsRequired = field.IsDefined(typeof(RequiredAttribute), true);
     }
 
     internal SceneMember(PropertyInfo property, Type valueType, string? group)
@@ -190,6 +195,7 @@ public sealed class SceneMember
         Member = property;
         ValueType = valueType;
         Group = group;
+        IsRequired = property.IsDefined(typeof(RequiredAttribute), true);
     }
 
     public string Name => Member.Name;
@@ -202,6 +208,9 @@ public sealed class SceneMember
     public string? Group { get; }
 
     public bool IsProperty => _property is not null;
+
+    /// <summary>Marked [Required]: a scene file that leaves it unset, or null, is refused.</summary>
+    public bool IsRequired { get; }
 
     public object? GetValue(object target) => _field is not null ? _field.GetValue(target) : _property!.GetValue(target);
 

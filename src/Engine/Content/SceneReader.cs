@@ -31,23 +31,29 @@ internal sealed class SceneReader : IDisposable
     private int _anonymousInstances;
     private int _nodes;
 
-    private SceneReader(ContentLibrary library)
+    // The scene file being read: where an object with a required member left unset is placed.
+    private string _file = "";
+
+    private SceneReader(ContentLibrary library, bool checksRequired)
     {
         _library = library;
-        _state = new ReadState(library, _errors, _graph);
+        _state = new ReadState(library, _errors, _graph) { ChecksRequired = checksRequired };
     }
 
     /// <summary>Reads a scene; <paramref name="file"/> is how messages name it.</summary>
     public static SceneFileBlueprint ReadScene(ContentLibrary library, string fullPath, string file, string sceneName)
     {
-        using var reader = new SceneReader(library);
+        using var reader = new SceneReader(library, checksRequired: true);
         return reader.Scene(fullPath, file, sceneName);
     }
 
-    /// <summary>Checks a prefab as if a scene held one instance of it.</summary>
+    /// <summary>
+    /// Checks a prefab as if a scene held one instance of it, but for its [Required] members: an
+    /// instance may set those, so each scene that places the prefab is where they are judged.
+    /// </summary>
     public static IReadOnlyList<ContentError> CheckPrefab(ContentLibrary library, string prefabName)
     {
-        using var reader = new SceneReader(library);
+        using var reader = new SceneReader(library, checksRequired: false);
         return reader.Prefab(prefabName);
     }
 
@@ -63,6 +69,7 @@ internal sealed class SceneReader : IDisposable
 
     private SceneFileBlueprint Scene(string fullPath, string file, string sceneName)
     {
+        _file = file;
         JsonDocument? document = JsonText.ParseFile(fullPath, file, _errors);
         if (document is null)
         {
@@ -467,7 +474,7 @@ internal sealed class SceneReader : IDisposable
 
         if (target is null)
         {
-            target = new ComponentNode(type);
+            target = new ComponentNode(type, file);
             node.Components.Add(target);
         }
 
@@ -602,6 +609,11 @@ internal sealed class SceneReader : IDisposable
                     Array.Resize(ref assignments, count);
                 }
 
+                if (_state.ChecksRequired)
+                {
+                    CheckRequired(node, component);
+                }
+
                 components[c] = new ComponentPlan(component.Type, component.Enabled, assignments);
             }
 
@@ -619,6 +631,27 @@ internal sealed class SceneReader : IDisposable
         }
 
         return plans;
+    }
+
+    /// <summary>
+    /// Every [Required] member of the component set, and not to null. One left out is reported
+    /// against the file being read, where the object is placed; a null against the file that wrote it.
+    /// </summary>
+    private void CheckRequired(ObjectNode node, ComponentNode component)
+    {
+        foreach (SceneMember member in SceneMemberTable.Of(component.Type).Required)
+        {
+            FieldNode? field = component.Fields.Find(f => f.Member == member);
+            if (field is null)
+            {
+                string? origin = component.File == _file ? null : component.File;
+                RequiredFields.Missing(new ValueSite(_state, _file, node, "", component.Type.Name, member.Name), origin);
+            }
+            else
+            {
+                RequiredFields.Check(field.Value, new ValueSite(_state, field.File, node, field.Scope, component.Type.Name, member.Name));
+            }
+        }
     }
 
     private ValueSite Site(string file, ObjectNode node, string scope, string field) => new(_state, file, node, scope, null, field);

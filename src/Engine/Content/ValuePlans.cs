@@ -94,8 +94,18 @@ internal sealed class ComponentReferencePlan(int index, int component) : ValuePl
     public override object? Create(SceneObject[]? objects) => objects![index].Components[component];
 }
 
-internal sealed class BindingPlan(int index, int component, MethodInfo method, object? argument, bool hasArgument) : ValuePlan
+/// <summary>A bound call on an object's component, or on the object itself (<see cref="BindingKind.ObjectItself"/>).</summary>
+internal sealed class BindingPlan(int index, int component, MethodInfo method, ValuePlan[] arguments) : ValuePlan
 {
-    public override object? Create(SceneObject[]? objects) =>
-        new EventBinding(objects![index].Components[component], method, argument, hasArgument);
+    public override object? Create(SceneObject[]? objects)
+    {
+        SceneObject target = objects![index];
+        object?[] values = new object?[arguments.Length];
+        for (int i = 0; i < values.Length; i++)
+        {
+            values[i] = arguments[i].Create(objects);
+        }
+
+        return new EventBinding(component == BindingKind.ObjectItself ? target : target.Components[component], method, values);
+    }
 }

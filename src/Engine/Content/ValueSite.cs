@@ -27,6 +27,12 @@ internal sealed class ReadState
     /// <summary>The objects and ids of the scene being read; null in an asset file, which cannot refer to objects.</summary>
     public SceneGraph? Graph { get; }
 
+    /// <summary>
+    /// False while a prefab is checked on its own: the scene that places it may set what it leaves
+    /// unset, so its [Required] members are judged there.
+    /// </summary>
+    public bool ChecksRequired { get; init; } = true;
+
     /// <summary>True the first time a broken asset comes up, so its own errors are listed once.</summary>
     public bool FirstReportOf(string assetName) => (_reportedAssets ??= new HashSet<string>(StringComparer.Ordinal)).Add(assetName);
 }

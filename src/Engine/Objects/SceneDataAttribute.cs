@@ -29,8 +29,9 @@ public sealed class SceneRecordAttribute : Attribute
 }
 
 /// <summary>
-/// A scene reference the game's rules use without testing it: a scene file that leaves it unset
-/// (or leaves an entry of it unset) is refused, naming the file, the object and the field.
+/// A scene reference the game's rules use without testing it: a scene file that leaves it unset,
+/// sets it to null or gives it a null entry is refused, naming the file, the object and the
+/// field. A prefab's are judged in each scene that places it, since the instance may set them.
 /// </summary>
 [AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
 public sealed class RequiredAttribute : Attribute

@@ -1,12 +1,26 @@
 namespace Hushabye.Engine;
 
 /// <summary>
-/// Clicks when the pointer is pressed and released on it, or when submitted while selected; a
-/// click calls every binding of <see cref="OnClick"/> in order (a level button: SelectLevel(2)).
+/// Clicks when the pointer is pressed and released on it, when submitted while selected, or when
+/// its <see cref="Shortcut"/> key or <see cref="GamepadShortcut"/> goes down while it is shown —
+/// the cursor locked for play or not. A click calls every binding of <see cref="OnClick"/> in
+/// order (a level button: SelectLevel(2)).
 /// </summary>
 public sealed class Button : Selectable
 {
     public List<EventBinding> OnClick = [];
+
+    /// <summary>The key that presses it ("E"); <see cref="Key.None"/> for none.</summary>
+    public Key Shortcut = Key.None;
+
+    /// <summary>The gamepad button that presses it ("X"); null for none.</summary>
+    public GamepadButton? GamepadShortcut;
+
+    /// <summary>Shows the shortcut's key and pad button on the button, in its top right corner.</summary>
+    public bool ShowShortcut = true;
+
+    /// <summary>The height of the shortcut's caption, in canvas units.</summary>
+    public float ShortcutSize = 22f;
 
     /// <summary>Clicks as the player would: nothing happens while hidden, disabled or not interactable.</summary>
     public bool Press()
@@ -24,5 +38,15 @@ public sealed class Button : Selectable
         return true;
     }
 
+    internal bool HasShortcut => Shortcut != Key.None || GamepadShortcut is not null;
+
     internal override void Submit() => Press();
+
+    internal override void DrawOver(WidgetSystem system, ScreenRect rect)
+    {
+        if (ShowShortcut && HasShortcut)
+        {
+            ShortcutCaption.Draw(system, rect, this);
+        }
+    }
 }

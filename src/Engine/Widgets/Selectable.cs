@@ -51,6 +51,11 @@ public abstract class Selectable : Widget
     /// <summary>A sideways navigation step while selected; true when the control used it (a slider moves).</summary>
     internal virtual bool Step(int direction, bool horizontal) => false;
 
+    /// <summary>Records what the control shows over its own children (a button's shortcut caption).</summary>
+    internal virtual void DrawOver(WidgetSystem system, ScreenRect rect)
+    {
+    }
+
     /// <summary>Brings the parts this control drives (fill, handle, checkmark) in line before they are laid out.</summary>
     internal virtual void UpdateParts()
     {

@@ -22,7 +22,7 @@ internal sealed class ValueCalls<T>
                 continue;
             }
 
-            if (binding.HasArgument && binding.Argument is T && !binding.Target.IsDestroyed && Find(binding) is { } call)
+            if (binding.Arguments is [T] && !binding.Target.IsDestroyed && Find(binding) is { } call)
             {
                 call.Invoke(value);
             }
@@ -38,7 +38,7 @@ internal sealed class ValueCalls<T>
         _calls ??= [];
         if (!_calls.TryGetValue(binding, out MethodCall? call))
         {
-            MethodInfo? method = EventBinding.FindMethod(binding.Target.GetType(), binding.MethodName, [typeof(T)]);
+            MethodInfo? method = EventBinding.FindMethod(binding.Target.GetType(), binding.MethodName, typeof(T));
             call = method is null ? null : new MethodCall(binding, method);
             _calls[binding] = call;
         }
@@ -65,7 +65,7 @@ internal sealed class ValueCalls<T>
             }
             catch (Exception exception)
             {
-                SceneObject owner = binding.Target.SceneObject;
+                SceneObject owner = binding.TargetObject;
                 owner.World.Log.Write($"Bound call {binding.Target.GetType().Name}.{binding.MethodName}({Describe(value)}) on {owner.LogName} failed: {exception}");
             }
         }

@@ -21,6 +21,10 @@ public sealed class WidgetSystem
     private readonly List<Canvas> _ordered = [];
     private readonly List<HitEntry> _hits = [];
     private readonly List<NavEntry> _controls = [];
+
+    // Which keys and pad buttons a shown button has taken this frame: the top-most with one gets it.
+    private readonly bool[] _keysTaken = new bool[InputSnapshot.KeyCount];
+    private readonly bool[] _padButtonsTaken = new bool[GamepadState.ButtonCount];
     private Selectable? _hovered;
     private Selectable? _pressed;
     private Selectable? _selected;
@@ -89,6 +93,7 @@ public sealed class WidgetSystem
         Layout();
         bool changed = HandlePointer();
         changed |= HandleNavigation();
+        changed |= HandleShortcuts();
         if (changed)
         {
             Layout();
@@ -208,6 +213,8 @@ public sealed class WidgetSystem
         {
             Visit(transform.GetChild(i).SceneObject, rect, owner, group, isRoot: false);
         }
+
+        own?.DrawOver(this, rect);
     }
 
     private SelectionState StateOf(Selectable selectable) =>
@@ -340,6 +347,48 @@ public sealed class WidgetSystem
         if (input.GetButtonDown("Cancel") && ActivePanel?.BackButton is { } back && back.Press())
         {
             changed = true;
+        }
+
+        return changed;
+    }
+
+    /// <summary>
+    /// A button's shortcut key or pad button, gone down this frame, presses it as a click would,
+    /// whether the cursor is locked for play or not. Only the buttons of this frame's layout in
+    /// the active panel's group count (a pause dialog takes the keys from the HUD under it), and
+    /// of those the top-most with the key takes it, so one key press presses one button.
+    /// </summary>
+    private bool HandleShortcuts()
+    {
+        InputState input = _world.Input;
+        Array.Clear(_keysTaken);
+        Array.Clear(_padButtonsTaken);
+        bool changed = false;
+        for (int i = _controls.Count - 1; i >= 0; i--)
+        {
+            if (_controls[i].Control is not Button { HasShortcut: true } button || _controls[i].Group != ActivePanel)
+            {
+                continue;
+            }
+
+            bool pressed = false;
+            if (button.Shortcut is not Key.None and var key && !_keysTaken[(int)key])
+            {
+                _keysTaken[(int)key] = true;
+                pressed = input.WasKeyPressed(key);
+            }
+
+            if (button.GamepadShortcut is { } pad && !_padButtonsTaken[(int)pad])
+            {
+                _padButtonsTaken[(int)pad] = true;
+                pressed |= input.WasGamepadButtonPressed(pad);
+            }
+
+            // An earlier press this frame may have hidden it: Press checks it is still there.
+            if (pressed && button.Press())
+            {
+                changed = true;
+            }
         }
 
         return changed;

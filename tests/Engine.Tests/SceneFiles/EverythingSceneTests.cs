@@ -194,7 +194,7 @@ public sealed class EverythingSceneTests
     {
         LightSwitch light = _world.Get<LightSwitch>("House/LightSwitch");
         AllKinds p = Probe;
-        Assert.Equal(("Press", false), (p.OnOpen!.MethodName, p.OnOpen.HasArgument));
+        Assert.Equal(("Press", 0), (p.OnOpen!.MethodName, p.OnOpen.Arguments.Count));
 
         p.OnOpen.Invoke();
         foreach (EventBinding binding in p.OnClick)

@@ -83,6 +83,53 @@ public sealed class LightSwitch : Switch
     public void Jam() => throw new InvalidOperationException("the switch is jammed");
 }
 
+/// <summary>Calls that carry objects and several arguments, as a patrolling figure's wiring makes them.</summary>
+public sealed class Walker : Behaviour
+{
+    public List<string> Calls { get; } = [];
+
+    public void GoTo(SceneObject place) => Calls.Add($"GoTo({place.Name})");
+
+    public void GoTo(Transform place) => Calls.Add($"GoTo(Transform {place.Name})");
+
+    public void Chase(SceneObject target, bool running) => Calls.Add($"Chase({target.Name}, {running})");
+
+    public void Open(Switch handle, int times) => Calls.Add($"Open({handle.GetType().Name} on {handle.Name}, {times})");
+
+    public void Lean(Hinge hinge) => Calls.Add($"Lean({hinge.Name})");
+}
+
+/// <summary>A component with a SetActive of its own, which a binding prefers to its object's.</summary>
+public sealed class Dimmer : Behaviour
+{
+    public bool Lit = true;
+
+    public void SetActive(bool lit) => Lit = lit;
+}
+
+/// <summary>Scene references a rule uses without testing them: a file must set each.</summary>
+public sealed class Nursery : Behaviour
+{
+    [Required]
+    public SceneObject Baby = null!;
+
+    [Required]
+    public SceneObject[] Bottles = [];
+
+    public SceneObject? Toy;
+
+    public Walk[] Walks = [];
+}
+
+[SceneRecord]
+public sealed class Walk
+{
+    [Required]
+    public SceneObject To = null!;
+
+    public float Pause;
+}
+
 /// <summary>A setter that refuses a value the file's syntax allows: building must report it, not crash.</summary>
 public sealed class Touchy : Behaviour
 {

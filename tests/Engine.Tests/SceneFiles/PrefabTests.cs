@@ -98,6 +98,39 @@ public sealed class PrefabTests
         Assert.Same(second.Transform, second.GetComponent<Hinge>()!.Pivot);
     }
 
+    [Fact]
+    public void A_required_field_a_prefab_leaves_unset_is_judged_in_each_scene_that_places_it()
+    {
+        using var content = new ContentFolder();
+        content
+            .Write("prefabs/cot.prefab.json", """{ "name": "Cot", "children": [ { "id": "bottle", "name": "Bottle" } ], "components": [ { "type": "Nursery", "fields": { "Bottles": ["bottle"] } } ] }""")
+            .Write("prefabs/bedroom.prefab.json", """{ "name": "Bedroom", "children": [ { "id": "baby", "name": "Baby" }, { "prefab": "prefabs/cot" } ] }""")
+            .Write("scenes/house.scene.json", """
+                {
+                  "objects": [
+                    { "id": "baby", "name": "Baby" },
+                    { "name": "Set", "prefab": "prefabs/cot", "components": [ { "type": "Nursery", "fields": { "Baby": "baby" } } ] },
+                    { "id": "bedroom", "name": "Overridden", "prefab": "prefabs/bedroom", "overrides": { "Cot": { "components": [ { "type": "Nursery", "fields": { "Baby": "bedroom/baby" } } ] } } },
+                    { "name": "Forgotten", "prefab": "prefabs/cot" }
+                  ]
+                }
+                """);
+        ContentLibrary library = content.Open();
+
+        // The prefabs on their own are not at fault: a scene sets what they leave to it.
+        ContentError error = Assert.Single(library.ValidateAll());
+        Assert.Equal(
+            "scenes/house.scene.json: Forgotten: Nursery.Baby: required but not set (the component comes from prefabs/cot.prefab.json: set it on the instance or in the prefab)",
+            error.ToString());
+
+        content.Write("scenes/house.scene.json", File.ReadAllText(Path.Combine(content.Root, "scenes/house.scene.json")).Replace(
+            """{ "name": "Forgotten", "prefab": "prefabs/cot" }""", """{ "name": "Forgotten", "prefab": "prefabs/cot", "components": [ { "type": "Nursery", "fields": { "Baby": "baby" } } ] }""", StringComparison.Ordinal));
+        World world = ContentFixtures.NewWorld(content.Open(), new MemoryLog());
+        world.Scenes.LoadImmediately(world.Content.ReadScene("scenes/house.scene.json"));
+        Assert.Same(world.Object("Baby"), world.Get<Nursery>("Set").Baby);
+        Assert.Same(world.Object("Overridden/Baby"), world.Get<Nursery>("Overridden/Cot").Baby);
+    }
+
     [Theory]
     [InlineData("""{ "name": "A", "children": [ { "prefab": "prefabs/a" } ] }""", "prefab cycle: prefabs/a -> prefabs/a")]
     [InlineData("""{ "name": "A", "children": [ { "prefab": "prefabs/b" } ] }""", "prefab cycle: prefabs/a -> prefabs/b -> prefabs/a")]

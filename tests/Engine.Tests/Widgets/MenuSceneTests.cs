@@ -52,6 +52,18 @@ public sealed class MenuSceneTests : IDisposable
     }
 
     [Fact]
+    public void The_file_s_shortcuts_press_their_level_button_and_the_locked_one_stays_locked()
+    {
+        _host.Input.GamepadConnected = true;
+
+        _host.PressKey(Key.Digit1);
+        _host.PressKey(Key.Digit2);
+        _host.PressButton(GamepadButton.Y);
+
+        Assert.Equal(["SelectLevel(2)", "SelectLevel(2)"], Probe.Calls);
+    }
+
+    [Fact]
     public void The_slider_s_file_binding_receives_the_value()
     {
         Slider volume = _host.World.Find("Canvas/Levels/Volume")!.GetComponent<Slider>()!;

@@ -1,0 +1,131 @@
+namespace Hushabye.Engine;
+
+/// <summary>
+/// The small caption a button shows for its shortcut, in its top right corner: the key as a light
+/// key cap with dark lettering, the gamepad button as a dark chip ringed in light, so both read on
+/// a dark HUD and the two cannot be taken for each other.
+/// </summary>
+internal static class ShortcutCaption
+{
+    // Printed on the caption; built once, so drawing a caption copies no string.
+    private static readonly string[] KeyNames = BuildKeyNames();
+    private static readonly string[] PadNames = BuildPadNames();
+
+    private static readonly Color KeyFace = new(0.93f, 0.9f, 0.83f, 0.95f);
+    private static readonly Color KeyLip = new(0.66f, 0.61f, 0.52f, 0.95f);
+    private static readonly Color KeyLetters = new(0.1f, 0.08f, 0.06f);
+    private static readonly Color PadRing = new(0.93f, 0.9f, 0.83f, 0.9f);
+    private static readonly Color PadFace = new(0.1f, 0.08f, 0.07f, 0.92f);
+    private static readonly Color PadLetters = new(0.93f, 0.9f, 0.83f);
+
+    /// <summary>What the caption prints for a key: "E", "1", "Space", "Esc".</summary>
+    public static string Name(Key key) => KeyNames[(int)key];
+
+    /// <summary>What the caption prints for a pad button: "X", "LB", "Start".</summary>
+    public static string Name(GamepadButton button) => PadNames[(int)button];
+
+    public static void Draw(WidgetSystem system, ScreenRect rect, Button button)
+    {
+        float height = button.ShortcutSize * system.CanvasScale;
+        if (height <= 0f)
+        {
+            return;
+        }
+
+        // A control that cannot be pressed shows its shortcut faded, as it shows itself.
+        float alpha = button.IsInteractable ? 1f : 0.45f;
+        float inset = 0.2f * height;
+        float right = rect.Right - inset;
+        float top = rect.Y + inset;
+        if (button.GamepadShortcut is { } pad)
+        {
+            right = Chip(system, Name(pad), right, top, height, keyCap: false, alpha) - inset;
+        }
+
+        if (button.Shortcut != Key.None)
+        {
+            Chip(system, Name(button.Shortcut), right, top, height, keyCap: true, alpha);
+        }
+    }
+
+    /// <summary>Records one chip ending at <paramref name="right"/>; returns its left edge.</summary>
+    private static float Chip(WidgetSystem system, string text, float right, float top, float height, bool keyCap, float alpha)
+    {
+        ITextMeasurer measurer = system.TextMeasurer;
+        float fontSize = 0.64f * height;
+        float textWidth = measurer.MeasureWidth(text, fontSize);
+        float width = MathF.Max(height, textWidth + (0.6f * height));
+        var chip = new ScreenRect(right - width, top, width, height);
+        DrawList list = system.DrawList;
+        ScreenRect clip = system.CanvasRect;
+        Color letters;
+        ScreenRect face = chip;
+        if (keyCap)
+        {
+            // The cap's darker lower edge makes it read as a key; the letter sits on the face above it.
+            float lip = MathF.Max(1f, 0.14f * height);
+            face = new ScreenRect(chip.X, chip.Y, chip.Width, chip.Height - lip);
+            list.Add(DrawCommand.Quad(chip, Fade(KeyLip, alpha), clip));
+            list.Add(DrawCommand.Quad(face, Fade(KeyFace, alpha), clip));
+            letters = KeyLetters;
+        }
+        else
+        {
+            float ring = MathF.Max(1f, 0.08f * height);
+            list.Add(DrawCommand.Quad(chip, Fade(PadRing, alpha), clip));
+            list.Add(DrawCommand.Quad(new ScreenRect(chip.X + ring, chip.Y + ring, chip.Width - (2f * ring), chip.Height - (2f * ring)), Fade(PadFace, alpha), clip));
+            letters = PadLetters;
+        }
+
+        float lineHeight = measurer.LineHeight(fontSize);
+        var line = new ScreenRect(face.X + ((face.Width - textWidth) * 0.5f), face.Y + ((face.Height - lineHeight) * 0.5f), textWidth, lineHeight);
+        list.Add(DrawCommand.TextRun(line, text, 0, text.Length, fontSize, Fade(letters, alpha), clip));
+        return chip.X;
+    }
+
+    private static Color Fade(Color color, float alpha) => new(color.R, color.G, color.B, color.A * alpha);
+
+    private static string[] BuildKeyNames()
+    {
+        string[] names = new string[Enum.GetValues<Key>().Length];
+        foreach (Key key in Enum.GetValues<Key>())
+        {
+            names[(int)key] = key switch
+            {
+                Key.None => "",
+                >= Key.Digit0 and <= Key.Digit9 => ((char)('0' + (key - Key.Digit0))).ToString(),
+                Key.Escape => "Esc",
+                Key.Backspace => "Back",
+                Key.Delete => "Del",
+                Key.LeftShift or Key.RightShift => "Shift",
+                Key.LeftControl or Key.RightControl => "Ctrl",
+                Key.LeftAlt or Key.RightAlt => "Alt",
+                _ => key.ToString(),
+            };
+        }
+
+        return names;
+    }
+
+    private static string[] BuildPadNames()
+    {
+        string[] names = new string[Enum.GetValues<GamepadButton>().Length];
+        foreach (GamepadButton button in Enum.GetValues<GamepadButton>())
+        {
+            names[(int)button] = button switch
+            {
+                GamepadButton.LeftShoulder => "LB",
+                GamepadButton.RightShoulder => "RB",
+                GamepadButton.LeftStick => "LS",
+                GamepadButton.RightStick => "RS",
+                GamepadButton.DPadUp => "D-Up",
+                GamepadButton.DPadDown => "D-Down",
+                GamepadButton.DPadLeft => "D-Left",
+                GamepadButton.DPadRight => "D-Right",
+                _ => button.ToString(),
+            };
+        }
+
+        return names;
+    }
+}

@@ -1,0 +1,85 @@
+using Hushabye.TestKit;
+using static Hushabye.Engine.Tests.AudioFixtures;
+
+namespace Hushabye.Engine.Tests;
+
+/// <summary>
+/// The record of what each source was asked to play: in the order asked, with its time and frame,
+/// kept without a device and when muted, and bounded, with a running count.
+/// </summary>
+public sealed class AudioPlayLogTests
+{
+    [Fact]
+    public void Plays_are_recorded_in_the_order_asked_with_their_time_frame_scale_pitch_and_whether_they_were_muted()
+    {
+        using HeadlessHost host = Fixtures.Host();
+        World world = host.World;
+        AudioClip happy = Constant(0.1f, 4000);
+        AudioClip pickUp = Ramp(4000);
+        AudioSource sounds = world.Speaker(happy, s => s.Pitch = 1.5f, name: "Sounds");
+        AudioSource baby = world.Speaker(pickUp, s => s.Mute = true, name: "Baby");
+        host.RunFrames(3);
+        double third = world.Clock.Time;
+
+        sounds.PlayOneShot(happy);
+        sounds.PlayOneShot(pickUp, 0.5f);
+        baby.Play();
+        host.RunFrames(2);
+        double fifth = world.Clock.Time;
+        world.Audio.Volume = 0f;
+        sounds.Play();
+
+        Assert.False(world.Audio.DeviceAttached);
+        Assert.Equal(
+            [
+                new AudioPlay(0, sounds, happy, OneShot: true, third, 3, 1f, 1.5f, Muted: false),
+                new AudioPlay(1, sounds, pickUp, OneShot: true, third, 3, 0.5f, 1.5f, Muted: false),
+                new AudioPlay(2, baby, pickUp, OneShot: false, third, 3, 1f, 1f, Muted: true),
+                new AudioPlay(3, sounds, happy, OneShot: false, fifth, 5, 1f, 1.5f, Muted: true),
+            ],
+            world.Audio.Plays);
+    }
+
+    [Fact]
+    public void A_play_that_is_ignored_is_not_recorded()
+    {
+        using HeadlessHost host = Fixtures.Host();
+        AudioSource silent = host.World.Speaker(null, name: "Silent");
+        AudioSource away = host.World.Speaker(Constant(0.1f), name: "Away");
+        away.SceneObject.SetActive(false);
+
+        silent.Play();
+        silent.PlayOneShot(null);
+        away.Play();
+        away.PlayOneShot(Constant(0.1f));
+
+        Assert.Equal((0, 0L), (host.World.Audio.Plays.Count, host.World.Audio.Plays.Total));
+    }
+
+    [Fact]
+    public void The_log_keeps_the_latest_plays_and_counts_them_all_so_a_reader_can_follow_it_by_number()
+    {
+        using HeadlessHost host = Fixtures.Host();
+        AudioPlayLog plays = host.World.Audio.Plays;
+        AudioSource source = host.World.Speaker(Constant(0.1f, 100));
+        var clips = new AudioClip[plays.Capacity + 10];
+        for (int i = 0; i < clips.Length; i++)
+        {
+            clips[i] = Constant(0.1f, 100);
+            source.PlayOneShot(clips[i]);
+        }
+
+        Assert.Equal((plays.Capacity, (long)clips.Length, 10L), (plays.Count, plays.Total, plays.OldestNumber));
+        Assert.Same(clips[10], plays[0].Clip);
+        Assert.Same(clips[^1], plays[^1].Clip);
+        Assert.False(plays.TryGet(9, out _));
+        Assert.True(plays.TryGet(clips.Length - 1, out AudioPlay latest));
+        Assert.Equal(clips.Length - 1, latest.Number);
+        Assert.False(plays.TryGet(clips.Length, out _));
+
+        plays.Clear();
+        source.Play();
+        Assert.Equal((1, (long)clips.Length + 1), (plays.Count, plays.Total));
+        Assert.False(plays[0].OneShot);
+    }
+}
