@@ -81,7 +81,7 @@ public sealed class CutSceneTimingTests
 
         house.Mission.FridgeBtnAnim();
 
-        Assert.Equal(done.Split(", ", StringSplitOptions.RemoveEmptyEntries).Where(d => !d.StartsWith("sound", StringComparison.Ordinal)), journal.Entries);
+        Assert.Equal(done.Split(", ", StringSplitOptions.RemoveEmptyEntries), journal.Entries);
         Assert.Empty(HouseState.Mismatches(house, state));
         Assert.False(house.Object(looked).GetComponent<DoorController>()!.isOpen);
     }

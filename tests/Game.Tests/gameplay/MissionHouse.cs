@@ -114,7 +114,7 @@ internal sealed class MissionHouse : IDisposable
         }
     }
 
-    /// <summary>Presses a context button the probe shows; fails if it is not on screen.</summary>
+    /// <summary>Presses a context button the probe shows by its key, as a player in mouse look does.</summary>
     public void Press(SceneObject button)
     {
         if (!button.ActiveInHierarchy)
@@ -122,7 +122,9 @@ internal sealed class MissionHouse : IDisposable
             throw new InvalidOperationException($"pressing '{button.Name}': it is not on screen (offered: {Offered()})");
         }
 
-        button.GetComponent<Button>()!.Press();
+        Key key = button.GetComponent<Button>()!.Shortcut;
+        Assert.Equal(CursorLockMode.Locked, World.Input.CursorLock);
+        Host.Input.Tap(key);
         Host.RunFrames(1);
     }
 
@@ -139,9 +141,10 @@ internal sealed class MissionHouse : IDisposable
     {
         Host.RunUntil(() => Hud.taskCompleteAdAlertPanel.ActiveSelf, maxFrames: 200, what: "the task-complete panel");
         Assert.Equal(0f, World.Clock.TimeScale);
-        Hud.taskCompleteAdAlertPanel.GetComponent<Button>()!.Press();
-        Hud.taskCompleteAdAlertPanel.SetActive(false);
+        Host.Input.Tap(Hud.taskCompleteAdAlertPanel.GetComponent<Button>()!.Shortcut);
         Host.RunFrames(1);
+        Assert.False(Hud.taskCompleteAdAlertPanel.ActiveSelf);
+        Assert.Equal(1f, World.Clock.TimeScale);
     }
 
     /// <summary>Waits out a cut-scene that hid the player: until the player is back.</summary>

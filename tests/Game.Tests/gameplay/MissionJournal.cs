@@ -14,11 +14,13 @@ internal sealed class MissionJournal
     private readonly MissionHouse _house;
     private readonly List<string> _entries = [];
     private int _logLinesSeen;
+    private long _playsSeen;
 
     public MissionJournal(MissionHouse house)
     {
         _house = house;
         _logLinesSeen = house.Host.Log.Lines.Count;
+        _playsSeen = house.World.Audio.Plays.Total;
         SceneObject[][] lists = [house.Hud.Mission1TaskArry, house.Hud.Mission2TaskArry, house.Hud.Mission3TaskArry, house.Hud.Mission4TaskArry];
         for (int night = 1; night <= lists.Length; night++)
         {
@@ -35,31 +37,40 @@ internal sealed class MissionJournal
         }
 
         house.World.SequenceStarted += started => Add(started.Name == "taskcomplete" ? "task done" : $"start {started.Name}");
-        // SOUND-HOOK
     }
 
     public IReadOnlyList<string> Entries
     {
         get
         {
-            FlushLog();
+            Flush();
             return _entries;
         }
     }
 
     private void Add(string entry)
     {
-        FlushLog();
+        Flush();
         _entries.Add(entry);
     }
 
-    // Log lines have no event of their own; each is placed before the next thing the rules did.
-    private void FlushLog()
+    // Log lines and plays have no event of their own: each is placed before the next tick or
+    // sequence the rules made (between two of those, the log's lines before the sounds).
+    private void Flush()
     {
         IReadOnlyList<string> lines = _house.Host.Log.Lines;
         for (; _logLinesSeen < lines.Count; _logLinesSeen++)
         {
             _entries.Add("log " + lines[_logLinesSeen]);
+        }
+
+        AudioPlayLog plays = _house.World.Audio.Plays;
+        for (; _playsSeen < plays.Total; _playsSeen++)
+        {
+            if (plays.TryGet(_playsSeen, out AudioPlay play) && play.Source == Sounds.instance.Audiosource)
+            {
+                _entries.Add("sound " + SoundName(play.Clip));
+            }
         }
     }
 

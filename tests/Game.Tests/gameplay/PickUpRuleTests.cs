@@ -67,7 +67,7 @@ public sealed class PickUpRuleTests
 
         house.Mission.PickUp_InteractableObjects();
 
-        Assert.True(done.Where(d => !d.StartsWith("sound", StringComparison.Ordinal)).SequenceEqual(journal.Entries), $"{rule}: did [{string.Join(", ", journal.Entries)}]");
+        Assert.True(done.SequenceEqual(journal.Entries), $"{rule}: did [{string.Join(", ", journal.Entries)}]");
         Assert.Empty(HouseState.Mismatches(house, state));
         Assert.False(house.PickUpButton.ActiveSelf);
     }

@@ -96,6 +96,20 @@ public sealed class ProbeTests
         Assert.Null(house.Hands.secondaryItem);
     }
 
+    [Fact]
+    public void A_fault_in_the_probe_is_logged_with_its_hook_and_object_and_the_night_goes_on()
+    {
+        using var house = MissionHouse.Open(levelIndex: 0);
+        house.WalkToPoint(EmptyCorner);
+        house.Hud.pickUpHand_BTN = null!;
+        house.Hud.TaskComplete(1f);
+
+        house.Host.RunSeconds(1.1);
+
+        Assert.Contains(house.Host.Log.Lines, l => l.StartsWith("OnFrame of PlayerHandler on 'Player' failed: System.NullReferenceException", StringComparison.Ordinal));
+        Assert.True(house.Hud.taskCompleteAdAlertPanel.ActiveSelf);
+    }
+
     private static void Show(MissionHouse house, string given)
     {
         foreach (string fact in given.Split(';', StringSplitOptions.TrimEntries))

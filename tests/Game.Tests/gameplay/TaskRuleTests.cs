@@ -96,7 +96,7 @@ public sealed class TaskRuleTests
 
         house.Mission.PerformTask();
 
-        Assert.True(done.Where(d => !d.StartsWith("sound", StringComparison.Ordinal)).SequenceEqual(journal.Entries), $"{rule}: did [{string.Join(", ", journal.Entries)}]");
+        Assert.True(done.SequenceEqual(journal.Entries), $"{rule}: did [{string.Join(", ", journal.Entries)}]");
         Assert.Empty(HouseState.Mismatches(house, state));
     }
 
