@@ -99,7 +99,9 @@ public sealed class AdvertService
             return;
         }
 
+        // A show uses the advert up, whether or not it plays.
         string? refusal = advert.IsLoaded ? ShowRefusal() : "no advert has arrived for this unit";
+        advert.IsLoaded = false;
         if (refusal is not null)
         {
             Record(AdvertNetwork.Sdk, advert.Kind, advert.AdUnitId, AdvertStep.FailedToShow);
@@ -107,7 +109,6 @@ public sealed class AdvertService
             return;
         }
 
-        advert.IsLoaded = false;
         Open(AdvertNetwork.Sdk, advert.Kind, advert.AdUnitId, watched =>
         {
             if (watched && advert is RewardedAdvert rewarded)

@@ -81,14 +81,14 @@ public sealed class FallbackNetwork
     {
         // A unit never asked for is recorded as an interstitial: the network cannot know better.
         AdvertKind kind = _kinds.GetValueOrDefault(adUnitId, AdvertKind.Interstitial);
-        if (!_loaded.Contains(adUnitId) || _service.ShowRefusal() is not null)
+        // A show uses the unit's advert up, whether or not it plays.
+        if (!_loaded.Remove(adUnitId) || _service.ShowRefusal() is not null)
         {
             _service.Record(AdvertNetwork.Fallback, kind, adUnitId, AdvertStep.FailedToShow);
             _service.Schedule(0, $"the failed show of fallback unit '{adUnitId}'", () => onComplete(adUnitId, FallbackShowResult.Failed));
             return;
         }
 
-        _loaded.Remove(adUnitId);
         _service.Open(AdvertNetwork.Fallback, kind, adUnitId, watched =>
         {
             if (!watched)
