@@ -34,6 +34,9 @@ internal sealed class AdvertCard
     private static readonly Color Lamplight = new(0.83f, 0.6f, 0.27f);
     private static readonly Color Figure = new(0.1f, 0.05f, 0.02f);
     private static readonly Color Star = new(0.7f, 0.74f, 0.85f, 0.55f);
+    private static readonly Color Moonlight = new(0.8f, 0.82f, 0.86f, 0.85f);
+    private static readonly Color Mist = new(0.55f, 0.6f, 0.72f);
+    private static readonly Color PathStone = new(0.03f, 0.032f, 0.045f);
     private static readonly Color Frame = new(0.12f, 0.13f, 0.18f);
     private static readonly Color Bone = new(0.85f, 0.81f, 0.74f);
     private static readonly Color Muted = new(0.6f, 0.62f, 0.68f);
@@ -73,7 +76,7 @@ internal sealed class AdvertCard
         Text(list, layout, 1, layout.Map(676, 178, 560, 110), Title, 92, Bone, TextAlignment.MiddleLeft);
         Rect(list, layout, 684, 300, 72, 3, Blood);
         Text(list, layout, 2, layout.Map(680, 326, 500, 120), Hints[showing.Number % Hints.Length], 27, Muted, TextAlignment.TopLeft, wrap: true);
-        Text(list, layout, 3, layout.Map(680, 470, 500, 30), Tagline, 18, Faint, TextAlignment.TopLeft, wrap: true);
+        Text(list, layout, 3, layout.Map(680, 440, 500, 30), Tagline, 18, Faint, TextAlignment.TopLeft, wrap: true);
 
         bool runOver = showing.IsRunOver(realTime);
         int left = showing.SecondsLeft(realTime);
@@ -106,7 +109,19 @@ internal sealed class AdvertCard
             Rect(list, layout, px + x, py + y, size, size, Star);
         }
 
+        // The moon, its halo fading out in faint rings.
+        for (float radius = 64; radius > 22; radius -= 6)
+        {
+            Disc(list, layout, px + 408, py + 78, radius, Moonlight.WithAlpha(0.011f), 2f);
+        }
+
+        Disc(list, layout, px + 408, py + 78, 19, Moonlight, 1f);
+
+        // Mist lying on the garden.
+        Rect(list, layout, px, py + horizon - 34, 500, 44, Mist.WithAlpha(0.035f));
+        Rect(list, layout, px, py + horizon - 16, 500, 22, Mist.WithAlpha(0.05f));
         Rect(list, layout, px, py + horizon, 500, 400 - horizon, Ground);
+        Path(list, layout, px + 250, py + horizon, 400 - horizon);
         for (float x = 6; x < 500; x += 15)
         {
             Rect(list, layout, px + x, py + horizon - 14, 3, 16, Silhouette);
@@ -127,7 +142,7 @@ internal sealed class AdvertCard
     {
         // The roof in thin strips, widening from the peak to the eaves.
         const float roofHeight = 84f;
-        const float strip = 2f;
+        const float strip = 1f;
         for (float down = 0; down < roofHeight; down += strip)
         {
             float half = 6f + ((118f - 6f) * (down + strip) / roofHeight);
@@ -157,7 +172,29 @@ internal sealed class AdvertCard
         Rect(list, layout, x + 88, y + 160, 4, 56, Color.Black);
     }
 
-    private void Progress(DrawList list, AdvertCardLayout layout, AdvertShowing showing, double realTime)
+    /// <summary>The garden path from the door, widening toward the viewer.</summary>
+    private static void Path(DrawList list, AdvertCardLayout layout, float middle, float top, float length)
+    {
+        const float strip = 2f;
+        for (float down = 0; down < length; down += strip)
+        {
+            float half = 12f + (46f * down / length);
+            Rect(list, layout, middle - half, top + down, half * 2, strip, PathStone);
+        }
+    }
+
+    /// <summary>A round shape of thin strips: the moon and its halo.</summary>
+    private static void Disc(DrawList list, AdvertCardLayout layout, float centreX, float centreY, float radius, Color color, float strip)
+    {
+        for (float y = -radius; y < radius; y += strip)
+        {
+            float middle = y + (strip * 0.5f);
+            float half = MathF.Sqrt(MathF.Max(0f, (radius * radius) - (middle * middle)));
+            Rect(list, layout, centreX - half, centreY + y, half * 2, strip, color);
+        }
+    }
+
+    private static void Progress(DrawList list, AdvertCardLayout layout, AdvertShowing showing, double realTime)
     {
         float share = showing.RunSeconds <= 0 ? 1f : (float)Math.Clamp(showing.SecondsShown(realTime) / showing.RunSeconds, 0, 1);
         Rect(list, layout, 120, 646, 1040, 3, Frame);
