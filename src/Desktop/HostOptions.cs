@@ -1,4 +1,5 @@
 using System.Globalization;
+using Hushabye.Engine;
 
 namespace Hushabye.Desktop;
 
@@ -26,6 +27,9 @@ internal sealed class HostOptions
     /// <summary>A TTF file to use instead of the one found on the system.</summary>
     public string? FontPath { get; private set; }
 
+    /// <summary>How the advertising stand-in behaves (<c>--adverts</c>).</summary>
+    public AdvertSettings Adverts { get; private set; } = AdvertSettings.Default;
+
     private const string PositiveWhole = "a positive whole number";
     private const string PositiveNumberText = "a positive number";
 
@@ -49,6 +53,13 @@ internal sealed class HostOptions
           --show-stats               start with the F3 stats line shown
           --development-view         start with the F4 view shown (debug lines, navigation mesh, paths)
           --font PATH                draw text with this TTF file instead of the system's
+          --adverts LIST             how the advertising stand-in behaves: presets and name=value
+                                     pairs, comma-separated, applied in order, e.g.
+                                     fallback-only,closed-early,arrival=0.5; presets default, offline,
+                                     no-fill, fallback-only, show-fails, closed-early, watched,
+                                     late-reward; settings network=on|off, network-returns=S,
+                                     sdk-fill=on|off, fallback-fill=on|off, arrival=S, show-fails=on|off,
+                                     run=S, viewer=player|closes-early|watches, reward-delay=S
         """;
 
     /// <summary>
@@ -82,6 +93,20 @@ internal sealed class HostOptions
             {
                 case "--font":
                     options.FontPath = Value("a TTF file");
+                    break;
+                case "--adverts":
+                    if (Value("a list of advert presets and settings") is string list)
+                    {
+                        if (AdvertSettingsText.TryParse(list, out AdvertSettings adverts, out string? advertError))
+                        {
+                            options.Adverts = adverts;
+                        }
+                        else
+                        {
+                            problem = $"--adverts: {advertError}";
+                        }
+                    }
+
                     break;
                 case "--scene":
                     options.Scene = Value("a scene name");

@@ -34,7 +34,7 @@ public static class Program
 
         if (options.Headless)
         {
-            return RunHeadless(content, options.Scene, options.Frames ?? 300);
+            return RunHeadless(content, options.Scene, options.Frames ?? 300, options.Adverts);
         }
 
         if (options.Benchmark)
@@ -61,13 +61,14 @@ public static class Program
         return errors.Count == 0 ? 0 : 1;
     }
 
-    private static int RunHeadless(string content, string? sceneName, int frames)
+    private static int RunHeadless(string content, string? sceneName, int frames, AdvertSettings adverts)
     {
         using var host = new HeadlessHost(new HeadlessOptions
         {
             ContentRoot = content,
             ComponentAssemblies = GameTypes.Assemblies,
             EchoLog = true,
+            Adverts = adverts,
         });
         World world = host.World;
         BuildSceneList build = world.Scenes.Build;

@@ -73,6 +73,8 @@ internal sealed class RaylibHost : Host
 
     protected override bool LoadScenesInBackground => true;
 
+    protected override AdvertSettings AdvertSettings => _options.Adverts;
+
     /// <summary>
     /// Opens the window as <see cref="OpenWindow"/> does; when there is none, says why in the log,
     /// so the log file of a run that could not start tells what went wrong, and returns false.
@@ -143,6 +145,7 @@ internal sealed class RaylibHost : Host
         world.TextMeasurer = metrics;
         _canvas = new OverlayCanvas(_font, _fontIsOwn, metrics, new DrawListPainter(metrics, _gpu.Texture));
         _overlays.Insert(0, new WidgetOverlay());
+        _overlays.Insert(1, new AdvertCardOverlay());
         OpenAudio(world);
     }
 
@@ -289,7 +292,8 @@ internal sealed class RaylibHost : Host
 
     private void ApplyCursorLock(World world)
     {
-        CursorLockMode wanted = world.Input.CursorLock;
+        // An advert card frees the pointer while it is up; the game's own lock comes back after.
+        CursorLockMode wanted = world.Input.EffectiveCursorLock;
         if (wanted == _appliedLock)
         {
             return;

@@ -15,7 +15,8 @@ public sealed class HostPartsTests
     {
         HostOptions options = HostOptions.Parse(
             ["--scene", "StressHouse", "--frames", "12", "--screenshot", "a.png", "--screenshot-frame", "10", "--size", "640x360",
-             "--disable-object", "Room/Lamp", "--disable-object", "Hall/Clock", "--benchmark-direct", "--benchmark-seconds", "2.5"],
+             "--disable-object", "Room/Lamp", "--disable-object", "Hall/Clock", "--benchmark-direct", "--benchmark-seconds", "2.5",
+             "--adverts", "fallback-only,closed-early"],
             out string? error);
         Assert.Null(error);
         Assert.Equal(("StressHouse", 12, "a.png", 10), (options.Scene, options.Frames, options.ScreenshotPath, options.ScreenshotFrame));
@@ -23,6 +24,7 @@ public sealed class HostPartsTests
         Assert.Equal(["Room/Lamp", "Hall/Clock"], options.DisabledObjects);
         Assert.True(options.Benchmark && options.BenchmarkDirect);
         Assert.Equal(2.5, options.BenchmarkSeconds);
+        Assert.Equal(AdvertSettings.Default with { SdkFill = false, Viewer = AdvertViewer.ClosesEarly }, options.Adverts);
     }
 
     [Theory]
@@ -42,6 +44,8 @@ public sealed class HostPartsTests
     [InlineData("--benchmark-scene --chunk-size 8", "--benchmark-scene needs a scene name, but the next argument is the flag '--chunk-size'")]
     [InlineData("--headless --font --frames 2", "--font needs a TTF file, but the next argument is the flag '--frames'")]
     [InlineData("--chunk-size", "--chunk-size needs a positive number")]
+    [InlineData("--adverts arrival=-1", "--adverts: arrival needs a number of seconds, 0 or more, not '-1'")]
+    [InlineData("--adverts --frames 3", "--adverts needs a list of advert presets and settings, but the next argument is the flag '--frames'")]
     public void A_bad_flag_is_named(string line, string message)
     {
         HostOptions.Parse(line.Split(' '), out string? error);

@@ -111,6 +111,12 @@ internal sealed class WidgetOverlay : IScreenOverlay
     }
 }
 
+/// <summary>A shown advert's card, over the scene, the widgets and the game's own screen pass.</summary>
+internal sealed class AdvertCardOverlay : IScreenOverlay
+{
+    public void Draw(World world, OverlayCanvas canvas) => canvas.Painter.Paint(world.Adverts.CardCommands);
+}
+
 /// <summary>F3: frame rate, draw calls and triangles in a corner, in the UI font; the line is rebuilt twice a second.</summary>
 internal sealed class StatsOverlay : IScreenOverlay
 {

@@ -3,6 +3,9 @@ namespace Hushabye.Engine;
 /// <summary>The places in the frame where engine systems (physics, animation, agents, audio) run.</summary>
 public enum FrameStage
 {
+    /// <summary>After the first-frame hooks, before physics: the advertising stand-in's arrivals, events and card input.</summary>
+    Adverts,
+
     /// <summary>After the first-frame hooks, before the every-frame hooks: bodies move and contacts are raised.</summary>
     Physics,
 

@@ -28,6 +28,8 @@ public sealed partial class World : IDisposable
         Sequences = new SequenceScheduler(this);
         Cameras = new CameraRegistry();
         Scenes = new SceneManager(this, services.LoadScenesInBackground);
+        _advertSettings = services.Adverts ?? AdvertSettings.Default;
+        _advertSettings.Validate();
         _systems = new List<IFrameSystem>[Enum.GetValues<FrameStage>().Length];
         for (int i = 0; i < _systems.Length; i++)
         {
@@ -177,6 +179,7 @@ public sealed partial class World : IDisposable
             Clock.Advance(unscaledSeconds);
             Scenes.ActivateFinishedLoads();
             Lifecycle.RunFirstFrames();
+            RunSystems(FrameStage.Adverts);
             RunSystems(FrameStage.Physics);
             Lifecycle.RunFrame();
             Sequences.Run();

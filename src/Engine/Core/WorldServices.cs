@@ -16,6 +16,9 @@ public sealed class WorldServices
     public string PackageIdentifier { get; init; } = "org.hushabye.game";
     public int? RandomSeed { get; init; }
 
+    /// <summary>How the advertising stand-in behaves; <see cref="AdvertSettings.Default"/> when null.</summary>
+    public AdvertSettings? Adverts { get; init; }
+
     /// <summary>Read asynchronously loaded scene files on a worker thread (a window), or at the next frame (tests).</summary>
     public bool LoadScenesInBackground { get; init; }
 }

@@ -23,6 +23,8 @@ public sealed class HeadlessHost : Host
 
     protected override int? RandomSeed => _options.RandomSeed;
 
+    protected override AdvertSettings AdvertSettings => _options.Adverts;
+
     /// <summary>Steps one frame of the fixed duration.</summary>
     public void Step() => Step(_options.FrameDuration);
 

@@ -21,6 +21,9 @@ public sealed class HeadlessOptions
 
     public RuntimePlatform Platform { get; init; } = RuntimePlatforms.Current;
 
+    /// <summary>How the advertising stand-in behaves: presets such as "no network at the start" are its settings.</summary>
+    public AdvertSettings Adverts { get; init; } = AdvertSettings.Default;
+
     /// <summary>Also write log lines to the console (handy when debugging a test).</summary>
     public bool EchoLog { get; init; }
 }

@@ -31,6 +31,9 @@ public abstract class Host : IDisposable
 
     protected virtual string PackageIdentifier => "org.hushabye.game";
 
+    /// <summary>How the advertising stand-in behaves: reachable, filled, how quick.</summary>
+    protected virtual AdvertSettings AdvertSettings => AdvertSettings.Default;
+
     /// <summary>Steps one frame of the world with the given real duration, the ambient world set meanwhile.</summary>
     public virtual void Step(double unscaledSeconds) => World.Step(unscaledSeconds);
 
@@ -54,6 +57,7 @@ public abstract class Host : IDisposable
             PackageIdentifier = PackageIdentifier,
             RandomSeed = RandomSeed,
             LoadScenesInBackground = LoadScenesInBackground,
+            Adverts = AdvertSettings,
         });
         world.Input.Device = CreateInputDevice();
         return world;

@@ -15,6 +15,11 @@ public sealed class InputState
     private InputSnapshot _current = new();
     private InputSnapshot _previous = new();
 
+    // While an overlay takes the input, the device's real frames go here and the game sees a still one.
+    private InputSnapshot _overlayCurrent = new();
+    private InputSnapshot _overlayPrevious = new();
+    private bool _wasTaken;
+
     public InputState(ILog? log = null, InputBindings? bindings = null)
     {
         _log = log;
@@ -27,8 +32,36 @@ public sealed class InputState
     /// <summary>The names <see cref="GetAxis"/> and <see cref="GetButton"/> read; an options menu may change them.</summary>
     public InputBindings Bindings { get; set; }
 
-    /// <summary>The lock the game wants; the host applies it to the real cursor.</summary>
+    /// <summary>The lock the game wants; the host applies <see cref="EffectiveCursorLock"/>.</summary>
     public CursorLockMode CursorLock { get; set; }
+
+    /// <summary>
+    /// True in the frames an engine overlay in front of the game (the advert card) takes the
+    /// input: the game then reads nothing held, pressed or moved, and the pointer stays put.
+    /// </summary>
+    public bool IsTakenByOverlay => _wasTaken;
+
+    /// <summary>
+    /// The lock the host applies to the real cursor: the game's, except that the pointer is free
+    /// while an overlay wants the input, so its controls can be clicked. The game's own
+    /// <see cref="CursorLock"/> is left alone, so its lock comes back by itself.
+    /// </summary>
+    public CursorLockMode EffectiveCursorLock => OverlayWantsInput ? CursorLockMode.None : CursorLock;
+
+    /// <summary>Set by an overlay when it comes up and cleared when it goes; takes effect at the next frame's start.</summary>
+    internal bool OverlayWantsInput { get; set; }
+
+    /// <summary>This frame's real input while an overlay takes it.</summary>
+    internal InputSnapshot OverlayFrame => _overlayCurrent;
+
+    /// <summary>True when <paramref name="key"/> went down this frame, in the input the overlay takes.</summary>
+    internal bool OverlayKeyPressed(Key key) => _overlayCurrent.Keys[(int)key] && !_overlayPrevious.Keys[(int)key];
+
+    internal bool OverlayMouseButtonPressed(MouseButton button) =>
+        _overlayCurrent.MouseButtons[(int)button] && !_overlayPrevious.MouseButtons[(int)button];
+
+    internal bool OverlayGamepadButtonPressed(GamepadButton button) =>
+        _overlayCurrent.Gamepad.Buttons[(int)button] && !_overlayPrevious.Gamepad.Buttons[(int)button];
 
     public Vector2 MousePosition => _current.MousePosition;
 
@@ -121,14 +154,45 @@ public sealed class InputState
             _current.CopyFrom(_previous);
             _current.MouseDelta = Vector2.Zero;
             _current.ScrollDelta = 0f;
-            return;
+        }
+        else
+        {
+            _current.Touches.Clear();
+            _current.MouseDelta = Vector2.Zero;
+            _current.ScrollDelta = 0f;
+            _current.Gamepad.Clear();
+            Device.Capture(_current);
         }
 
-        _current.Touches.Clear();
-        _current.MouseDelta = Vector2.Zero;
-        _current.ScrollDelta = 0f;
-        _current.Gamepad.Clear();
-        Device.Capture(_current);
+        HandOverToOverlay();
+    }
+
+    /// <summary>
+    /// While an overlay wants the input, gives it this frame's real input and leaves the game a
+    /// still frame. When it lets go, the game's first free frame is compared with the overlay's
+    /// last one, so a key pressed to close the card and still down reads as held, not pressed.
+    /// </summary>
+    private void HandOverToOverlay()
+    {
+        if (OverlayWantsInput)
+        {
+            if (!_wasTaken)
+            {
+                // The overlay's first frame compares with the game's last free one.
+                _overlayCurrent.CopyFrom(_previous);
+            }
+
+            (_overlayPrevious, _overlayCurrent) = (_overlayCurrent, _overlayPrevious);
+            _overlayCurrent.CopyFrom(_current);
+            _current.CopyFrom(_previous);
+            _current.ReleaseAll();
+        }
+        else if (_wasTaken)
+        {
+            _previous.CopyFrom(_overlayCurrent);
+        }
+
+        _wasTaken = OverlayWantsInput;
     }
 
     private static float KeyAxis(AxisBinding axis, InputSnapshot snapshot)

@@ -119,6 +119,18 @@ public sealed class InputSnapshot
     public List<Touch> Touches { get; } = [];
     public GamepadState Gamepad { get; } = new();
 
+    /// <summary>Nothing held, pressed or moved; the pointer stays where it is and a pad stays connected.</summary>
+    internal void ReleaseAll()
+    {
+        Array.Clear(Keys);
+        Array.Clear(MouseButtons);
+        MouseDelta = Vector2.Zero;
+        ScrollDelta = 0f;
+        Touches.Clear();
+        Array.Clear(Gamepad.Buttons);
+        Array.Clear(Gamepad.Axes);
+    }
+
     internal void CopyFrom(InputSnapshot other)
     {
         Array.Copy(other.Keys, Keys, Keys.Length);
