@@ -57,6 +57,38 @@ public sealed class HudTests
         Assert.Equal(scene, house.World.Scenes.ActiveScene.Name);
     }
 
+    [Theory]
+    // the break, whether it asks for an interstitial
+    [InlineData("Pause", true)]
+    [InlineData("Home", true)]
+    [InlineData("Restart", true)]
+    [InlineData("NextLevel", true)]
+    [InlineData("Restart1", false)]
+    [InlineData("Resume", false)]
+    public void The_breaks_show_an_interstitial_and_go_on_without_waiting_for_it(string button, bool shown)
+    {
+        using var house = MissionHouse.Open(levelIndex: 0, adverts: "arrival=0.1,watched");
+        UIManager hud = house.Hud;
+
+        typeof(UIManager).GetMethod(button)!.Invoke(hud, null);
+
+        Assert.Equal(shown, house.World.Adverts.Showing is { Kind: AdvertKind.Interstitial });
+        Assert.Equal(button is not ("Pause" or "Resume"), hud.loading.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_task_complete_panels_close_shows_an_interstitial_and_runs_the_clock_again()
+    {
+        using var house = MissionHouse.Open(levelIndex: 0, adverts: "arrival=0.1,watched");
+        house.Hud.TaskComplete(1f);
+        house.Host.RunSeconds(1.1);
+
+        house.Mission.showAd();
+
+        Assert.Equal(1f, house.World.Clock.TimeScale);
+        Assert.True(house.World.Adverts.Showing is { Kind: AdvertKind.Interstitial });
+    }
+
     [Fact]
     public void Resume_runs_the_clock_again_and_hides_the_pause()
     {

@@ -27,17 +27,33 @@ internal sealed class MissionHouse : IDisposable
 
     public UIManager Hud => UIManager.instance;
 
-    /// <summary>Loads "GamePlay" for <paramref name="levelIndex"/> (0 = night 1) and runs its first frame.</summary>
-    public static MissionHouse Open(int levelIndex, string? settingsDirectory = null)
+    /// <summary>
+    /// Loads "GamePlay" for <paramref name="levelIndex"/> (0 = night 1) and runs its first frame.
+    /// With <paramref name="adverts"/> (the stand-in's settings, as the desktop flag takes them)
+    /// the advert controller's scene comes first and its first adverts have time to arrive.
+    /// </summary>
+    public static MissionHouse Open(int levelIndex, string? adverts = null)
     {
         GameStatics.Reset(typeof(GameManager).Assembly);
         LevelSelection.levelIndex = levelIndex;
+        AdvertSettings settings = new();
+        if (adverts is not null)
+        {
+            Assert.True(AdvertSettingsText.TryParse(adverts, out settings, out string? error), error);
+        }
+
         var host = new HeadlessHost(new HeadlessOptions
         {
             ContentRoot = ContentRoot,
             ComponentAssemblies = GameTypes.Assemblies,
-            SettingsDirectory = settingsDirectory,
+            Adverts = settings,
         });
+        if (adverts is not null)
+        {
+            host.World.Scenes.LoadImmediately("Adverts");
+            host.RunSeconds(2);
+        }
+
         host.World.Scenes.LoadImmediately("GamePlay");
         host.RunFrames(2);
         return new MissionHouse(host);
