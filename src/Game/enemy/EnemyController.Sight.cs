@@ -16,7 +16,6 @@ public partial class EnemyController
     /// </summary>
     public void GoToPlayerCustom(Transform targetPos, bool value)
     {
-        _ = value;
         target = targetPos;
         isPlayerDetected = true;
         StartSequence(CheckDistanceBTW_Enemy_And_Target());
