@@ -53,6 +53,22 @@ public sealed class PatrolTests
         Assert.Equal(sequences, house.Enemy.RunningSequenceCount);
     }
 
+    [Fact]
+    public void Without_a_mission_controller_the_enemy_patrols_and_catches_nobody()
+    {
+        using EnemyHouse house = EnemyHouse.Load(h =>
+        {
+            h.Find("Mission").SetActive(false);
+            h.PutPlayer(new(-5f, 0f, -4f));
+        });
+
+        house.RunSeconds(5);
+
+        Assert.True(house.Enemy.isPlayerDetected);
+        Assert.Equal("Player", house.Player.Tag);
+        Assert.DoesNotContain(house.Host.Log.Lines, l => l != "Player Detected" && l != "Player Detected Follow Coroutine");
+    }
+
     [Theory]
     [InlineData(1, false, 1)]
     [InlineData(3, false, 3)]
