@@ -85,7 +85,8 @@ internal sealed class EnemyHouse : IDisposable
     /// <summary>Puts the player <paramref name="metres"/> behind the enemy's eyes.</summary>
     public void PutPlayerBehind(float metres) => PutPlayer(EnemyEyes - (EnemyFacing * metres));
 
-    public void PutPlayer(Vector3 feetOrMiddle) => Player.Transform.Position = new Vector3(feetOrMiddle.X, 0.95f, feetOrMiddle.Z);
+    /// <summary>Puts the player over <paramref name="spot"/> on the floor, her middle 0.95 above it.</summary>
+    public void PutPlayer(Vector3 spot) => Player.Transform.Position = new Vector3(spot.X, 0.95f, spot.Z);
 
     /// <summary>Stands <paramref name="obj"/> (a wall, a door) across the line from the enemy's eyes, <paramref name="metres"/> ahead.</summary>
     public void PutAcrossTheSight(SceneObject obj, float metres)
