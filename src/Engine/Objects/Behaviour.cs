@@ -49,6 +49,9 @@ public abstract class Behaviour : Component
         }
     }
 
+    /// <summary>How many of this behaviour's sequences and delayed calls are running now.</summary>
+    public int RunningSequenceCount => _sequences?.Count ?? 0;
+
     /// <summary>Stops every sequence and delayed call of this behaviour.</summary>
     public void StopAllSequences() => World.Sequences.StopAll(this);
 
