@@ -94,6 +94,7 @@ internal sealed class MissionHouse : IDisposable
     /// <summary>Puts the player's feet at <paramref name="spot"/>'s x and z on the floor below it.</summary>
     public void WalkToPoint(Vector3 spot)
     {
+        AwaitNoAdvert();
         SceneObject body = Hands.SceneObject;
         bool upstairs = spot.X is > 34.5f and < 46.5f && spot.Z is > 19f and < 33f;
         float floor = upstairs ? -0.6f : -3.6f;
@@ -166,6 +167,19 @@ internal sealed class MissionHouse : IDisposable
     /// <summary>Waits out a cut-scene that hid the player: until the player is back.</summary>
     public void WaitForPlayerBack(string what) =>
         Host.RunUntil(() => Hands.SceneObject.ActiveSelf, maxFrames: 60 * 20, what: what);
+
+    /// <summary>An advert on screen takes the input: a player waits for it to close.</summary>
+    public void AwaitNoAdvert() =>
+        Host.RunUntil(() => World.Adverts.Showing is null, maxFrames: 60 * 30, what: "the advert closing");
+
+    /// <summary>Steps into the enemy's yard a few paces ahead of it, and waits to be caught.</summary>
+    public void WalkIntoTheEnemysPath()
+    {
+        Transform enemy = EnemyController.instance.Transform;
+        Vector3 ahead = enemy.Position + (enemy.Forward * 3f);
+        WalkToPoint(new Vector3(Math.Clamp(ahead.X, -19.5f, -12.5f), 0f, Math.Clamp(ahead.Z, 22.5f, 29.5f)));
+        Host.RunUntil(() => Mission.isGameOver, maxFrames: 60 * 30, what: "the enemy's catch");
+    }
 
     /// <summary>Waits until a scare that hid the HUD has shown it again.</summary>
     public void WaitForHudBack(string what) =>

@@ -128,6 +128,45 @@ public sealed class NightChainTests
         Assert.Equal(3, house.World.Settings.GetInt("UnlockedLevel"));
     }
 
+    [Fact]
+    public void Night_four_is_caught_once_continues_through_a_watched_advert_and_ends_at_the_stove()
+    {
+        using var house = MissionHouse.Open(levelIndex: 3, adverts: "arrival=0.1,run=0.5,watched");
+        Assert.True(house.Mission.EnemyGameobj.ActiveSelf);
+
+        house.Use("FridgeDoor1", house.FridgeButton);
+        house.Use("Feeder", house.PickUpButton);
+        house.Use(Baby, house.PerformTaskButton);
+        house.DismissTaskComplete();
+        house.Use("Sofa", house.PerformTaskButton);
+        house.WaitForPlayerBack("the TV cut-scene");
+
+        house.WalkIntoTheEnemysPath();
+        Assert.Equal("Untagged", house.Hands.SceneObject.Tag);
+        house.Host.RunUntil(() => house.Hud.watchVideoPanel.ActiveSelf, maxFrames: 60 * 7, what: "the offer to watch an advert");
+        house.Host.Input.Tap(Key.Enter);
+        house.Host.RunUntil(() => !house.Mission.isGameOver, maxFrames: 60 * 10, what: "the continue after the advert");
+        Assert.Equal(house.Mission.playerSpawnPoint.Position, house.Hands.SceneObject.Transform.Position);
+        Assert.Equal("Player", house.Hands.SceneObject.Tag);
+        Assert.True(house.Hud.Mission4TaskArry[3].ActiveSelf);
+        Assert.False(EnemyController.instance.isPlayerDetected);
+
+        house.Use(Baby, house.PickUpButton);
+        house.Use("ChangingTable", house.PerformTaskButton);
+        house.Use("Diaper", house.PickUpButton);
+        house.DismissTaskComplete();
+        house.Use(Baby, house.PerformTaskButton);
+        house.Use(Baby, house.PickUpButton);
+        house.Use("HighChair", house.PerformTaskButton);
+        house.Use("Rabbit", house.PickUpButton);
+        house.DismissTaskComplete();
+        house.Use("Burner", house.PerformTaskButton);
+        house.Host.RunUntil(() => house.Hud.Gamecompleate.ActiveSelf, maxFrames: 60 * 6, what: "the game-complete panel");
+
+        Assert.Equal([false, true, true, true, true, true, true], Ticks(house.Hud.Mission4TaskArry));
+        Assert.False(house.Mission.EnemyGameobj.ActiveSelf);
+    }
+
     // Bread, patty, tomato, cheese, top slice: each placed layer makes the next one pickable.
     private static void BuildTheBurger(MissionHouse house)
     {
