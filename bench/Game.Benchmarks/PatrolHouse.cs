@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Hushabye.Game.Benchmarks;
 
 /// <summary>
-/// The stress house (its 2,000-odd colliders kept from its own scene) with the enemy on a ten-point
+/// The stress house (all of its scene, its 336 colliders among it) with the enemy on a ten-point
 /// patrol of the ground floor (<c>patrol.scene.json</c>) and the mission around it: the player
 /// standing upstairs, out of every sight line, the mission controller and the HUD.
 /// </summary>
