@@ -43,39 +43,8 @@ internal abstract class BindingArgument
 
     private static ObjectArgument? ReadObject(JsonElement json, in ValueSite site)
     {
-        string? id = null;
-        string? componentName = null;
-        bool ok = true;
-        foreach (CheckedKey key in CheckedObject.Keys(json, ObjectKeys))
+        if (!References.ReadObjectAndComponent(json, site, ObjectKeys, "an object argument", out string id, out string? componentName))
         {
-            ValueSite at = site.Member(key.Name);
-            if (key.Problem is { } problem)
-            {
-                at.Error(problem);
-                ok = false;
-            }
-            else if (!CheckedValue.String(key.Value, at, out string text))
-            {
-                ok = false;
-            }
-            else if (key.Name == "object")
-            {
-                id = text;
-            }
-            else
-            {
-                componentName = text;
-            }
-        }
-
-        if (!ok)
-        {
-            return null;
-        }
-
-        if (id is null)
-        {
-            site.Error("an object argument needs \"object\"");
             return null;
         }
 

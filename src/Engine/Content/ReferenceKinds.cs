@@ -24,6 +24,48 @@ internal static class References
     }
 
     public static string Describe(string id, ObjectNode node) => $"'{id}' ({node.Path})";
+
+    /// <summary>
+    /// Reads {"object": id, "component": name?}, the shape a component reference and an object
+    /// argument of a binding share. False when an error was recorded at <paramref name="site"/>;
+    /// <paramref name="what"/> names the shape in the message for a missing "object".
+    /// </summary>
+    public static bool ReadObjectAndComponent(JsonElement json, in ValueSite site, KeySet keys, string what, out string id, out string? componentName)
+    {
+        string? found = null;
+        componentName = null;
+        bool ok = true;
+        foreach (CheckedKey key in CheckedObject.Keys(json, keys))
+        {
+            ValueSite at = site.Member(key.Name);
+            if (key.Problem is { } problem)
+            {
+                at.Error(problem);
+                ok = false;
+            }
+            else if (!CheckedValue.String(key.Value, at, out string text))
+            {
+                ok = false;
+            }
+            else if (key.Name == "object")
+            {
+                found = text;
+            }
+            else
+            {
+                componentName = text;
+            }
+        }
+
+        id = found ?? "";
+        if (ok && found is null)
+        {
+            site.Error($"{what} needs \"object\"");
+            return false;
+        }
+
+        return ok;
+    }
 }
 
 /// <summary>A reference to an object, or to its transform, by id.</summary>
@@ -88,39 +130,8 @@ internal sealed class ComponentReferenceKind(Type type) : ValueKind
 
     private ValuePlan? ReadExact(JsonElement json, in ValueSite site)
     {
-        string? id = null;
-        string? componentName = null;
-        bool ok = true;
-        foreach (CheckedKey key in CheckedObject.Keys(json, Keys))
+        if (!References.ReadObjectAndComponent(json, site, Keys, "a component reference", out string id, out string? componentName))
         {
-            ValueSite at = site.Member(key.Name);
-            if (key.Problem is { } problem)
-            {
-                at.Error(problem);
-                ok = false;
-            }
-            else if (!CheckedValue.String(key.Value, at, out string text))
-            {
-                ok = false;
-            }
-            else if (key.Name == "object")
-            {
-                id = text;
-            }
-            else
-            {
-                componentName = text;
-            }
-        }
-
-        if (!ok)
-        {
-            return null;
-        }
-
-        if (id is null)
-        {
-            site.Error("a component reference needs \"object\"");
             return null;
         }
 
