@@ -19,6 +19,7 @@ internal sealed partial class X11Session : IDisposable
     {
         _server = server;
         Display = display;
+        IgnoreErrors();
         var deadline = Stopwatch.StartNew();
         while ((_display = XOpenDisplay(display)) == 0)
         {
@@ -34,11 +35,14 @@ internal sealed partial class X11Session : IDisposable
 
     public string Display { get; }
 
-    /// <summary>The desktop's display when there is one; otherwise a fresh Xvfb on a free display number.</summary>
+    /// <summary>
+    /// A fresh Xvfb on a free display number, so that no other window carries the game's title;
+    /// the desktop's display only where there is no Xvfb to start.
+    /// </summary>
     public static X11Session Open()
     {
         string? current = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(current))
+        if (!string.IsNullOrEmpty(current) && !XvfbInstalled())
         {
             return new X11Session(null, current);
         }
@@ -64,6 +68,9 @@ internal sealed partial class X11Session : IDisposable
 
         throw new InvalidOperationException("no free X display number between :90 and :189");
     }
+
+    private static bool XvfbInstalled() =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(dir => File.Exists(Path.Combine(dir, "Xvfb")));
 
     /// <summary>Waits for a top-level window with this title; false if none shows in time.</summary>
     public bool WaitForWindow(string title, TimeSpan timeout, out nint window)
@@ -99,6 +106,14 @@ internal sealed partial class X11Session : IDisposable
         XSendEvent(_display, window, false, 0, ref message);
         XFlush(_display);
     }
+
+    // On a shared display other tests' windows come and go while the tree is walked: a window
+    // gone between XQueryTree and XFetchName is a BadWindow error, which by default ends the
+    // whole test process. Errors are ignored instead; the walk just finds nothing there.
+    private static unsafe void IgnoreErrors() => XSetErrorHandler(&IgnoreError);
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    private static int IgnoreError(nint display, nint error) => 0;
 
     private nint Find(string title) => Find(XDefaultRootWindow(_display), title, depth: 0);
 
@@ -202,4 +217,7 @@ internal sealed partial class X11Session : IDisposable
 
     [LibraryImport(LibX11)]
     private static partial int XFlush(nint display);
+
+    [LibraryImport(LibX11)]
+    private static unsafe partial nint XSetErrorHandler(delegate* unmanaged[Cdecl]<nint, nint, int> handler);
 }
