@@ -478,33 +478,22 @@ public partial class GameManager
             return;
         }
 
+        // Tested in this order, though the burger is built bread, patty, tomato, cheese, top slice.
         if (Hands.has_Bread)
         {
-            Hands.has_ingredians = false;
-            Hands.has_Bread = false;
-            pattie.Layer = PickableLayer;
-            PlaceLayer(0, breadinhand);
+            PlaceIngredient(ref Hands.has_Bread, pattie, 0, breadinhand);
         }
         else if (Hands.has_cheez)
         {
-            Hands.has_ingredians = false;
-            Hands.has_cheez = false;
-            bread2.Layer = PickableLayer;
-            PlaceLayer(3, cheezinHand);
+            PlaceIngredient(ref Hands.has_cheez, bread2, 3, cheezinHand);
         }
         else if (Hands.has_pattie)
         {
-            Hands.has_ingredians = false;
-            Hands.has_pattie = false;
-            Tomato.Layer = PickableLayer;
-            PlaceLayer(1, pattieinHand);
+            PlaceIngredient(ref Hands.has_pattie, Tomato, 1, pattieinHand);
         }
         else if (Hands.has_tomatos)
         {
-            Hands.has_ingredians = false;
-            Hands.has_tomatos = false;
-            cheez.Layer = PickableLayer;
-            PlaceLayer(2, TomatoinHand);
+            PlaceIngredient(ref Hands.has_tomatos, cheez, 2, TomatoinHand);
         }
         else if (Hands.has_Bread2)
         {
@@ -527,8 +516,12 @@ public partial class GameManager
         }
     }
 
-    private void PlaceLayer(int layerOfBurger, SceneObject inHand)
+    // Each layer placed makes the next ingredient pickable.
+    private void PlaceIngredient(ref bool carried, SceneObject next, int layerOfBurger, SceneObject inHand)
     {
+        Hands.has_ingredians = false;
+        carried = false;
+        next.Layer = PickableLayer;
         sandwicharry[layerOfBurger].SetActive(true);
         ChoppingTable.Layer = InertLayer;
         inHand.SetActive(false);

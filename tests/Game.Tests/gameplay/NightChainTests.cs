@@ -56,14 +56,7 @@ public sealed class NightChainTests
         house.Use("ChangingTable", house.PerformTaskButton);
         house.Use("DiaperSecondPlace", house.PickUpButton);
         house.DismissTaskComplete();
-        house.Use(Baby, house.PickUpButton);
-        house.Use("ChangingTable", house.PerformTaskButton);
-        house.Use("DiaperSecondPlace", house.PickUpButton);
-        house.Use(Baby, house.PerformTaskButton);
-        house.Use(Baby, house.PickUpButton);
-        house.Use("HighChair", house.PerformTaskButton);
-        house.DismissTaskComplete();
-        BuildTheBurger(house);
+        ChangeTheBabySeatItAndBuildTheBurger(house);
         house.Use(Baby, house.PickUpButton);
         house.Use("BabyBed", house.PerformTaskButton);
         house.Use("MotherBed", house.PerformTaskButton);
@@ -101,14 +94,7 @@ public sealed class NightChainTests
         house.WalkToPoint(house.Object("WashroomTrigger").Transform.Position);
         Assert.True(house.Mission.scarydoll.ActiveSelf);
         house.WaitForHudBack("the scary doll");
-        house.Use(Baby, house.PickUpButton);
-        house.Use("ChangingTable", house.PerformTaskButton);
-        house.Use("DiaperSecondPlace", house.PickUpButton);
-        house.Use(Baby, house.PerformTaskButton);
-        house.Use(Baby, house.PickUpButton);
-        house.Use("HighChair", house.PerformTaskButton);
-        house.DismissTaskComplete();
-        BuildTheBurger(house);
+        ChangeTheBabySeatItAndBuildTheBurger(house);
         house.Use(Baby, house.PickUpButton);
         house.Use("BabyBed", house.PerformTaskButton);
         house.DismissTaskComplete();
@@ -165,6 +151,20 @@ public sealed class NightChainTests
 
         Assert.Equal([false, true, true, true, true, true, true], Ticks(house.Hud.Mission4TaskArry));
         Assert.False(house.Mission.EnemyGameobj.ActiveSelf);
+    }
+
+    // Nights 2 and 3 from the baby waiting at the diaper's second place: back to the table with it,
+    // the diaper fetched from there, the change, the high chair, the burger.
+    private static void ChangeTheBabySeatItAndBuildTheBurger(MissionHouse house)
+    {
+        house.Use(Baby, house.PickUpButton);
+        house.Use("ChangingTable", house.PerformTaskButton);
+        house.Use("DiaperSecondPlace", house.PickUpButton);
+        house.Use(Baby, house.PerformTaskButton);
+        house.Use(Baby, house.PickUpButton);
+        house.Use("HighChair", house.PerformTaskButton);
+        house.DismissTaskComplete();
+        BuildTheBurger(house);
     }
 
     // Bread, patty, tomato, cheese, top slice: each placed layer makes the next one pickable.
