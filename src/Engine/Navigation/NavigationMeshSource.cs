@@ -38,6 +38,18 @@ public sealed class NavigationMeshSource : Behaviour
     /// <summary>The first frame: every collider of the freshly loaded scene is registered by now.</summary>
     protected internal override void OnFirstFrame() => Bake();
 
+    /// <summary>
+    /// The mesh belongs to the scene that baked it: when this source goes (its scene replaced by a
+    /// load, say) its mesh goes too, unless a newer one has been installed meanwhile.
+    /// </summary>
+    protected internal override void OnDestroyed()
+    {
+        if (Mesh is not null && World.Navigation.Mesh == Mesh)
+        {
+            World.Navigation.SetMesh(null);
+        }
+    }
+
     /// <summary>Bakes again from the colliders as they are now.</summary>
     public NavigationMesh Bake()
     {

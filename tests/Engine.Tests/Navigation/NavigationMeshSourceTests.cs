@@ -55,6 +55,23 @@ public sealed class NavigationMeshSourceTests
     }
 
     [Fact]
+    public void A_scene_load_takes_the_mesh_of_the_scene_that_baked_it_away()
+    {
+        (HeadlessHost host, _, _, _) = House();
+        using (host)
+        {
+            NavigationMesh baked = host.World.Navigation.Mesh!;
+            host.LoadScene("house again", world => world.Spawn("Navigation").Add<NavigationMeshSource>());
+            host.Step();
+            Assert.NotSame(baked, host.World.Navigation.Mesh);
+
+            host.LoadScene("a menu", world => world.Spawn("Menu"));
+            host.Step();
+            Assert.Null(host.World.Navigation.Mesh);
+        }
+    }
+
+    [Fact]
     public void An_agent_walking_into_a_trigger_volume_enters_it_once_and_both_sides_are_told()
     {
         (HeadlessHost host, NavigationAgent agent, ContactProbe volume, ContactProbe walker) = House();
