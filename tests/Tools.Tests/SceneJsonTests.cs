@@ -1,4 +1,4 @@
-using Hushabye.Tools.StressHouse;
+using Hushabye.Tools.SceneWriting;
 
 namespace Hushabye.Tools.Tests;
 

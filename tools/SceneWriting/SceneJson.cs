@@ -4,7 +4,7 @@ using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
-namespace Hushabye.Tools.StressHouse;
+namespace Hushabye.Tools.SceneWriting;
 
 /// <summary>
 /// Writes a JSON tree the way the scene file has always been laid out: every value of a list or

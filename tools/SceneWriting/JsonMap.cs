@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Hushabye.Tools.StressHouse;
+namespace Hushabye.Tools.SceneWriting;
 
 /// <summary>
 /// A JSON object that keeps its keys in the order they were added, so a scene object reads name,

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Hushabye.Tools.StressHouse;
+namespace Hushabye.Tools.SceneWriting;
 
 /// <summary>
 /// A number as the scene file writes it. A count or a size in whole metres stays whole ("4"); a

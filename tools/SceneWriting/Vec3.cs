@@ -1,4 +1,4 @@
-namespace Hushabye.Tools.StressHouse;
+namespace Hushabye.Tools.SceneWriting;
 
 /// <summary>A position, size or set of angles in the scene file: three <see cref="Number"/>s.</summary>
 public readonly record struct Vec3(Number X, Number Y, Number Z)
