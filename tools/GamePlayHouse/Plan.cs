@@ -1,0 +1,90 @@
+namespace Hushabye.Tools.GamePlayHouse;
+
+/// <summary>
+/// The house's plan in the scene's own units (metres; x east, z north, y up). The rules put the
+/// baby and the rabbit at fixed places (the high chair, the changing table, the crib upstairs, the
+/// diaper's second place on the washroom floor, the stove's front burner), so the floors and the
+/// baby's parent are chosen around them: the ground floor's top at y −3, the upper floor's at 0,
+/// the baby's parent lifted by <see cref="BabyParentHeight"/>.
+/// </summary>
+public static class Plan
+{
+    public const double GroundFloor = -3.0;
+    public const double UpperFloor = 0.0;
+    public const double StoreyHeight = 3.0;
+    public const double Slab = 0.2;
+    public const double WallThickness = 0.2;
+    public const double DoorHeight = 2.1;
+
+    /// <summary>Lifts the rules' local places of the baby onto the furniture of this house.</summary>
+    public const double BabyParentHeight = 4.336;
+
+    public const double West = 22.0;
+    public const double East = 50.0;
+    public const double South = 18.0;
+    public const double North = 48.6;
+
+    /// <summary>The staircase in the hall: 17 steps up from the ground floor to the landing.</summary>
+    public const int Steps = 17;
+    public const double StairWest = 35.4;
+    public const double StairEast = 36.6;
+    public const double StairSouth = 22.0;
+    public const double StepRun = 0.28;
+
+    public static double StairNorth => StairSouth + (Steps * StepRun);
+
+    public static double StepRise => StoreyHeight / Steps;
+
+    /// <summary>A wall along one axis, from one end to the other, with doorways cut through it.</summary>
+    public sealed record Wall(string Name, bool AlongX, double At, double From, double To, Doorway[] Doorways);
+
+    /// <summary>A gap in a wall, from one offset along it to another, full door height.</summary>
+    public sealed record Doorway(double From, double To, string Leads);
+
+    /// <summary>A room, for its floor's and walls' materials and for what the house furnishes.</summary>
+    public sealed record Room(string Name, double West, double South, double East, double North, string Floor, string Walls);
+
+    public static readonly Room[] GroundRooms =
+    [
+        new("LivingRoom", West, South, 34, 34, "wood-floor", "wallpaper"),
+        new("Hall", 34, South, 38, 34, "wood-floor", "plaster-wall"),
+        new("Study", 38, South, East, 34, "wood-floor", "wallpaper"),
+        new("Pantry", West, 34, 28, North, "kitchen-tiles", "plaster-wall"),
+        new("Kitchen", 28, 34, 42, North, "kitchen-tiles", "plaster-wall"),
+        new("Laundry", 42, 34, East, 38, "bathroom-tiles", "plaster-wall"),
+        new("Washroom", 42, 38, East, North, "bathroom-tiles", "plaster-wall"),
+    ];
+
+    public static readonly Room[] UpperRooms =
+    [
+        new("MotherBedroom", West, South, 34, 34, "wood-floor", "wallpaper"),
+        new("Landing", 34, South, 38, 34, "wood-floor", "plaster-wall"),
+        new("BabyRoom", 38, South, East, 34, "rug", "wallpaper"),
+        new("Storeroom", West, 34, East, North, "wood-floor", "plaster-wall"),
+    ];
+
+    public static Wall[] OuterWalls(bool ground) =>
+    [
+        new("SouthWall", AlongX: true, South, West, East, ground ? [new(35.5, 36.5, "the front door")] : []),
+        new("NorthWall", AlongX: true, North, West, East, []),
+        new("WestWall", AlongX: false, West, South, North, []),
+        new("EastWall", AlongX: false, East, South, North, []),
+    ];
+
+    public static readonly Wall[] GroundWalls =
+    [
+        new("LivingHallWall", AlongX: false, 34, South, 34, [new(24, 25, "hall")]),
+        new("HallStudyWall", AlongX: false, 38, South, 34, [new(28, 29, "study")]),
+        new("MiddleWall", AlongX: true, 34, West, East, [new(30, 31, "kitchen from the living room"), new(35.5, 36.5, "kitchen from the hall"), new(44, 45, "laundry from the study")]),
+        new("PantryWall", AlongX: false, 28, 34, North, [new(40, 41, "pantry")]),
+        new("KitchenEastWall", AlongX: false, 42, 34, North, [new(35.5, 36.5, "laundry")]),
+        new("WashroomWall", AlongX: true, 38, 42, East, [new(45, 46, "washroom")]),
+    ];
+
+    public static readonly Wall[] UpperWalls =
+    [
+        new("BedroomWall", AlongX: false, 34, South, 34, [new(28, 29, "mother's bedroom")]),
+        new("BabyRoomWall", AlongX: false, 38, South, 34, [new(30, 31, "baby's room")]),
+        new("StoreroomWall", AlongX: true, 34, West, East, [new(35.5, 36.5, "storeroom")]),
+    ];
+}

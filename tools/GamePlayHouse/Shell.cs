@@ -1,0 +1,147 @@
+using static Hushabye.Tools.GamePlayHouse.Plan;
+
+namespace Hushabye.Tools.GamePlayHouse;
+
+/// <summary>
+/// The house's shell: each storey's floors (room by room, the landing's cut round the stairs),
+/// ceilings, outer and inner walls with their doorways and lintels, and the staircase between.
+/// Everything here is static and on layer 0, so it is baked into the navigation mesh, stops the
+/// probe's and the enemy's rays, and is drawn in static batches.
+/// </summary>
+public static class Shell
+{
+    private const string Ceiling = "ceiling";
+    private const string Trim = "dark-wood";
+
+    public static JsonMap Storey(bool ground)
+    {
+        double floor = ground ? GroundFloor : UpperFloor;
+        double wallTop = floor + StoreyHeight - Slab;
+        var children = new List<object>();
+        foreach (Room room in ground ? GroundRooms : UpperRooms)
+        {
+            children.AddRange(Floor(room, floor, cutForStairs: !ground && room.Name == "Landing"));
+            children.Add(Box($"{room.Name}Ceiling", new(Mid(room.West, room.East), wallTop - 0.01, Mid(room.South, room.North)), new(room.East - room.West, 0.02, room.North - room.South), Ceiling, collider: false));
+        }
+
+        foreach (Wall wall in OuterWalls(ground))
+        {
+            children.AddRange(WallPieces(wall, floor, wallTop, outer: true));
+        }
+
+        foreach (Wall wall in ground ? GroundWalls : UpperWalls)
+        {
+            children.AddRange(WallPieces(wall, floor, wallTop, outer: false));
+        }
+
+        return Group(ground ? "GroundFloor" : "UpperFloor", children);
+    }
+
+    /// <summary>A straight flight up the hall, one solid block a step, so the player's capsule climbs it.</summary>
+    public static JsonMap Stairs()
+    {
+        var children = new List<object>();
+        double width = StairEast - StairWest;
+        for (int step = 0; step < Steps; step++)
+        {
+            double top = GroundFloor + ((step + 1) * StepRise);
+            double south = StairSouth + (step * StepRun);
+            double height = top - GroundFloor;
+            children.Add(Box($"Step{step + 1}", new(Mid(StairWest, StairEast), GroundFloor + (height / 2), south + (StepRun / 2)), new(width, height, StepRun), Trim));
+        }
+
+        // The rail round the well upstairs, waist high, on the landing's two open sides.
+        children.Add(Box("RailWest", new(StairWest - 0.03, UpperFloor + 0.5, Mid(StairSouth, StairNorth)), new(0.06, 1.0, StairNorth - StairSouth), Trim));
+        children.Add(Box("RailEast", new(StairEast + 0.03, UpperFloor + 0.5, Mid(StairSouth, StairNorth)), new(0.06, 1.0, StairNorth - StairSouth), Trim));
+        children.Add(Box("RailSouth", new(Mid(StairWest, StairEast), UpperFloor + 0.5, StairSouth - 0.03), new(width + 0.12, 1.0, 0.06), Trim));
+        return Group("Stairs", children);
+    }
+
+    private static IEnumerable<JsonMap> Floor(Room room, double floor, bool cutForStairs)
+    {
+        double y = floor - (Slab / 2);
+        if (!cutForStairs)
+        {
+            yield return Box($"{room.Name}Floor", new(Mid(room.West, room.East), y, Mid(room.South, room.North)), new(room.East - room.West, Slab, room.North - room.South), room.Floor);
+            yield break;
+        }
+
+        // Round the stair well: the strips west and east of it, and the pieces south and north.
+        yield return Box($"{room.Name}FloorWest", new(Mid(room.West, StairWest), y, Mid(room.South, room.North)), new(StairWest - room.West, Slab, room.North - room.South), room.Floor);
+        yield return Box($"{room.Name}FloorEast", new(Mid(StairEast, room.East), y, Mid(room.South, room.North)), new(room.East - StairEast, Slab, room.North - room.South), room.Floor);
+        yield return Box($"{room.Name}FloorSouth", new(Mid(StairWest, StairEast), y, Mid(room.South, StairSouth)), new(StairEast - StairWest, Slab, StairSouth - room.South), room.Floor);
+        yield return Box($"{room.Name}FloorNorth", new(Mid(StairWest, StairEast), y, Mid(StairNorth, room.North)), new(StairEast - StairWest, Slab, room.North - StairNorth), room.Floor);
+    }
+
+    /// <summary>The solid stretches of a wall between its doorways, and a lintel over each doorway.</summary>
+    private static IEnumerable<JsonMap> WallPieces(Wall wall, double floor, double top, bool outer)
+    {
+        string material = outer ? "plaster-wall" : "wallpaper";
+        double start = wall.From;
+        int piece = 0;
+        foreach (Doorway doorway in wall.Doorways.OrderBy(d => d.From))
+        {
+            if (doorway.From > start)
+            {
+                yield return WallBox($"{wall.Name}{piece++}", wall, start, doorway.From, floor, top, material);
+            }
+
+            yield return WallBox($"{wall.Name}Lintel{piece++}", wall, doorway.From, doorway.To, floor + DoorHeight, top, material);
+            start = doorway.To;
+        }
+
+        if (wall.To > start)
+        {
+            yield return WallBox($"{wall.Name}{piece}", wall, start, wall.To, floor, top, material);
+        }
+    }
+
+    private static JsonMap WallBox(string name, Wall wall, double from, double to, double bottom, double top, string material)
+    {
+        double along = Mid(from, to);
+        double length = to - from;
+        double height = top - bottom;
+        double across = wall.At + (OutwardSign(wall) * WallThickness / 2);
+        return wall.AlongX
+            ? Box(name, new(along, bottom + (height / 2), across), new(length, height, WallThickness), material)
+            : Box(name, new(across, bottom + (height / 2), along), new(WallThickness, height, length), material);
+    }
+
+    // Outer walls stand outside the footprint, so the rooms keep their full size; inner walls straddle their line.
+    private static double OutwardSign(Wall wall) => wall.Name switch
+    {
+        "SouthWall" or "WestWall" => -1,
+        "NorthWall" or "EastWall" => 1,
+        _ => 0,
+    };
+
+    public static double Mid(double a, double b) => (a + b) / 2;
+
+    public static JsonMap Box(string name, Vec3 position, Vec3 scale, string material, bool collider = true)
+    {
+        List<object> components =
+        [
+            new JsonMap { { "type", "MeshRenderer" }, { "fields", new JsonMap { { "Mesh", "Box" }, { "Material", "materials/" + material } } } },
+        ];
+        if (collider)
+        {
+            components.Add(new JsonMap { { "type", "BoxCollider" } });
+        }
+
+        return new JsonMap
+        {
+            { "name", name },
+            { "static", true },
+            { "position", position.ToJson() },
+            { "scale", scale.ToJson() },
+            { "components", components },
+        };
+    }
+
+    public static JsonMap Group(string name, List<object> children) => new()
+    {
+        { "name", name },
+        { "static", true },
+        { "children", children },
+    };
+}
