@@ -14,17 +14,18 @@ public class DoorController : Behaviour
 
     public bool isEnemy;
 
+    // A night's set-up closes doors on the mission controller's first frame, which can come before
+    // the door's own: the controller on the door's object is then taken at that first call.
+    private AnimationController? Animator => animator.IsAlive() ? animator : animator = GetComponent<AnimationController>();
+
     protected override void OnFirstFrame()
     {
-        if (!animator.IsAlive())
-        {
-            animator = GetComponent<AnimationController>();
-        }
+        _ = Animator;
     }
 
     public void DoorOpen()
     {
-        if (animator is not null && !animator.GetBool("Open") && !animator.IsInTransition(0))
+        if (Animator is { } animator && !animator.GetBool("Open") && !animator.IsInTransition(0))
         {
             animator.SetBool("Open", true);
             Sounds.instance.Audiosource.PlayOneShot(Sounds.instance.Dooropensound);
@@ -35,7 +36,7 @@ public class DoorController : Behaviour
 
     public void DoorClose()
     {
-        if (animator is not null && animator.GetBool("Open") && !animator.IsInTransition(0))
+        if (Animator is { } animator && animator.GetBool("Open") && !animator.IsInTransition(0))
         {
             animator.SetBool("Open", false);
             Sounds.instance.Audiosource.PlayOneShot(Sounds.instance.Doorclosesound);

@@ -1,0 +1,137 @@
+namespace Hushabye.Tools.GamePlayHouse;
+
+/// <summary>
+/// The few shapes of scene object the house's rules and furniture are written in. An item keeps
+/// its collider on an unscaled root and its look on a scaled child, so what hangs below it (a
+/// particle effect, an actor) keeps its own size.
+/// </summary>
+public static class Things
+{
+    public const int Inert = 0;
+    public const int FridgeDoor = 6;
+    public const int Door = 9;
+    public const int Pickable = 12;
+    public const int TaskTarget = 14;
+
+    /// <summary>An object the player can point at: a collider, a look, and what it is to the rules.</summary>
+    public static JsonMap Item(string id, string name, Vec3 position, Vec3 size, string material, int layer, string? objectType, bool active = true, Vec3? rotation = null, string mesh = "Box", List<object>? components = null, List<object>? children = null)
+    {
+        var all = new List<object> { new JsonMap { { "type", "BoxCollider" }, { "fields", new JsonMap { { "Size", size.ToJson() } } } } };
+        if (objectType is not null)
+        {
+            all.Add(new JsonMap { { "type", "InteractableObjects" }, { "fields", new JsonMap { { "objectType", objectType } } } });
+        }
+
+        all.AddRange(components ?? []);
+        var kids = new List<object> { Look("Model", new(0, 0, 0), size, material, mesh) };
+        kids.AddRange(children ?? []);
+        return Object(id, name, position, rotation, layer, active, all, kids);
+    }
+
+    /// <summary>Something only seen: a mesh in a material, no collider.</summary>
+    public static JsonMap Look(string name, Vec3 position, Vec3 size, string material, string mesh = "Box", bool active = true, string? id = null)
+    {
+        var look = new JsonMap();
+        if (id is not null)
+        {
+            look.Add("id", id);
+        }
+
+        look.Add("name", name);
+        if (!active)
+        {
+            look.Add("active", false);
+        }
+
+        look.Add("position", position.ToJson());
+        look.Add("scale", size.ToJson());
+        look.Add("components", new List<object> { new JsonMap { { "type", "MeshRenderer" }, { "fields", new JsonMap { { "Mesh", mesh }, { "Material", "materials/" + material } } } } });
+        return look;
+    }
+
+    /// <summary>Furniture that bears things and stops the player: a look with a collider, static.</summary>
+    public static JsonMap Solid(string name, Vec3 position, Vec3 size, string material, string mesh = "Box")
+    {
+        JsonMap solid = Look(name, position, size, material, mesh);
+        var components = (List<object>)solid.First(e => e.Key == "components").Value;
+        components.Add(new JsonMap { { "type", "BoxCollider" } });
+        var result = new JsonMap { { "name", name }, { "static", true } };
+        foreach (KeyValuePair<string, object> entry in solid)
+        {
+            if (entry.Key != "name")
+            {
+                result.Add(entry.Key, entry.Value);
+            }
+        }
+
+        return result;
+    }
+
+    /// <summary>An empty object: a group, a place, a switch the rules turn on.</summary>
+    public static JsonMap Object(string? id, string name, Vec3 position, Vec3? rotation = null, int layer = Inert, bool active = true, List<object>? components = null, List<object>? children = null, string? tag = null)
+    {
+        var obj = new JsonMap();
+        if (id is not null)
+        {
+            obj.Add("id", id);
+        }
+
+        obj.Add("name", name);
+        if (tag is not null)
+        {
+            obj.Add("tag", tag);
+        }
+
+        if (layer != Inert)
+        {
+            obj.Add("layer", layer);
+        }
+
+        if (!active)
+        {
+            obj.Add("active", false);
+        }
+
+        obj.Add("position", position.ToJson());
+        if (rotation is { } angles)
+        {
+            obj.Add("rotation", angles.ToJson());
+        }
+
+        if (components is { Count: > 0 })
+        {
+            obj.Add("components", components);
+        }
+
+        if (children is { Count: > 0 })
+        {
+            obj.Add("children", children);
+        }
+
+        return obj;
+    }
+
+    /// <summary>A trigger volume with a tag, for the player's body or the enemy's to walk into.</summary>
+    public static JsonMap Volume(string id, string name, string tag, Vec3 position, Vec3 size, bool active, List<object>? components = null)
+    {
+        var all = new List<object> { new JsonMap { { "type", "BoxCollider" }, { "fields", new JsonMap { { "IsTrigger", true }, { "Size", size.ToJson() } } } } };
+        all.AddRange(components ?? []);
+        return Object(id, name, position, null, Inert, active, all, null, tag);
+    }
+
+    public static JsonMap Component(string type, JsonMap? fields = null, bool enabled = true)
+    {
+        var component = new JsonMap { { "type", type } };
+        if (!enabled)
+        {
+            component.Add("enabled", false);
+        }
+
+        if (fields is not null)
+        {
+            component.Add("fields", fields);
+        }
+
+        return component;
+    }
+}
