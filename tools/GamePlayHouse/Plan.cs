@@ -14,7 +14,8 @@ public static class Plan
     public const double StoreyHeight = 3.0;
     public const double Slab = 0.2;
     public const double WallThickness = 0.2;
-    public const double DoorHeight = 2.1;
+    // Tall enough for the figure of night 4 (2.12 m, baked with 2.15 m of headroom).
+    public const double DoorHeight = 2.3;
 
     /// <summary>Lifts the rules' local places of the baby onto the furniture of this house.</summary>
     public const double BabyParentHeight = 4.336;
@@ -26,8 +27,12 @@ public static class Plan
 
     /// <summary>The staircase in the hall: 17 steps up from the ground floor to the landing.</summary>
     public const int Steps = 17;
-    public const double StairWest = 35.4;
-    public const double StairEast = 36.6;
+    public const double StairWest = 35.3;
+    public const double StairEast = 36.7;
+
+    /// <summary>The well in the upper floor over the stairs, wider than the flight so a head clears its edges.</summary>
+    public const double WellWest = 34.8;
+    public const double WellEast = 37.2;
     public const double StairSouth = 22.0;
     public const double StepRun = 0.28;
 

@@ -28,11 +28,14 @@ public static class Rooms
     private static JsonMap LivingRoom() => Object(null, "LivingRoomThings", new(0, 0, 0), children:
     [
         Item("sofa", "Sofa", new(26.0, G + 0.42, 21.0), new(2.1, 0.84, 0.9), "fabric", Inert, "Sofa"),
+        Solid("SofaBase", new(26.0, G + 0.2, 21.0), new(2.0, 0.4, 0.8), "fabric"),
         Solid("SofaBack", new(26.0, G + 0.75, 20.5), new(2.1, 0.6, 0.2), "fabric"),
         Solid("TvStand", new(26.0, G + 0.25, 26.4), new(1.4, 0.5, 0.45), "dark-wood"),
         Look("Tv", new(26.0, G + 0.85, 26.5), new(1.1, 0.66, 0.08), "metal"),
         Look("TvPicture", new(26.0, G + 0.85, 26.455), new(1.0, 0.58, 0.01), "lampshade", active: false, id: "tvPicture"),
-        Item("changingTable", "ChangingTable", new(29.26, G + 0.45, 29.526), new(1.0, 0.9, 0.6), "painted-wood", Inert, "Table"),
+        // The top is what the rules turn on and off; the body below stands in everyone's way.
+        Item("changingTable", "ChangingTable", new(29.26, G + 0.875, 29.526), new(1.0, 0.05, 0.6), "painted-wood", Inert, "Table"),
+        Solid("ChangingTableBody", new(29.26, G + 0.425, 29.526), new(0.95, 0.85, 0.55), "painted-wood"),
         Item("diaper", "Diaper", new(29.72, G + 0.93, 29.6), new(0.2, 0.06, 0.16), "bedsheet", Inert, "Diper"),
     ]);
 
@@ -130,6 +133,7 @@ public static class Rooms
     [
         Look("CribRails", new(39.5, U + 0.45, 26.05), new(0.74, 0.9, 1.34), "painted-wood"),
         Item("crib", "Crib", new(39.5, U + 0.55, 26.05), new(0.66, 0.08, 1.24), "bedsheet", Inert, "BabyBed"),
+        Solid("CribBase", new(39.5, U + 0.25, 26.05), new(0.7, 0.5, 1.3), "painted-wood"),
         Look("BabyRoomDoorOpen", new(38.05, U + 1.05, 31.4), new(0.05, 2.1, 0.9), "painted-wood", id: "babyRoomDoorOpen"),
         Item("babyRoomDoorShut", "BabyRoomDoorShut", new(38.0, U + 1.05, 30.5), new(0.05, 2.1, 1.0), "painted-wood", Inert, null, active: false),
         Look("BearByCrib", new(39.2, U + 0.65, 25.6), new(0.14, 0.18, 0.12), "toy-paint", active: false, id: "bearByCrib"),
@@ -145,6 +149,7 @@ public static class Rooms
     private static JsonMap MotherBedroom() => Object(null, "MotherBedroomThings", new(0, 0, 0), children:
     [
         Item("motherBed", "MotherBed", new(26.0, U + 0.3, 22.0), new(1.6, 0.6, 2.1), "bedsheet", Inert, "MotherBed"),
+        Solid("MotherBedBase", new(26.0, U + 0.2, 22.0), new(1.5, 0.4, 2.0), "dark-wood"),
         Solid("Headboard", new(26.0, U + 0.7, 20.9), new(1.7, 1.4, 0.08), "dark-wood"),
         Solid("Wardrobe", new(32.5, U + 1.0, 24.0), new(0.6, 2.0, 1.2), "dark-wood"),
     ]);

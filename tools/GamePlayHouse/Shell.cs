@@ -51,9 +51,9 @@ public static class Shell
         }
 
         // The rail round the well upstairs, waist high, on the landing's two open sides.
-        children.Add(Box("RailWest", new(StairWest - 0.03, UpperFloor + 0.5, Mid(StairSouth, StairNorth)), new(0.06, 1.0, StairNorth - StairSouth), Trim));
-        children.Add(Box("RailEast", new(StairEast + 0.03, UpperFloor + 0.5, Mid(StairSouth, StairNorth)), new(0.06, 1.0, StairNorth - StairSouth), Trim));
-        children.Add(Box("RailSouth", new(Mid(StairWest, StairEast), UpperFloor + 0.5, StairSouth - 0.03), new(width + 0.12, 1.0, 0.06), Trim));
+        children.Add(Box("RailWest", new(WellWest - 0.03, UpperFloor + 0.5, Mid(StairSouth, StairNorth)), new(0.06, 1.0, StairNorth - StairSouth), Trim));
+        children.Add(Box("RailEast", new(WellEast + 0.03, UpperFloor + 0.5, Mid(StairSouth, StairNorth)), new(0.06, 1.0, StairNorth - StairSouth), Trim));
+        children.Add(Box("RailSouth", new(Mid(WellWest, WellEast), UpperFloor + 0.5, StairSouth - 0.03), new(WellEast - WellWest + 0.12, 1.0, 0.06), Trim));
         return Group("Stairs", children);
     }
 
@@ -67,10 +67,10 @@ public static class Shell
         }
 
         // Round the stair well: the strips west and east of it, and the pieces south and north.
-        yield return Box($"{room.Name}FloorWest", new(Mid(room.West, StairWest), y, Mid(room.South, room.North)), new(StairWest - room.West, Slab, room.North - room.South), room.Floor);
-        yield return Box($"{room.Name}FloorEast", new(Mid(StairEast, room.East), y, Mid(room.South, room.North)), new(room.East - StairEast, Slab, room.North - room.South), room.Floor);
-        yield return Box($"{room.Name}FloorSouth", new(Mid(StairWest, StairEast), y, Mid(room.South, StairSouth)), new(StairEast - StairWest, Slab, StairSouth - room.South), room.Floor);
-        yield return Box($"{room.Name}FloorNorth", new(Mid(StairWest, StairEast), y, Mid(StairNorth, room.North)), new(StairEast - StairWest, Slab, room.North - StairNorth), room.Floor);
+        yield return Box($"{room.Name}FloorWest", new(Mid(room.West, WellWest), y, Mid(room.South, room.North)), new(WellWest - room.West, Slab, room.North - room.South), room.Floor);
+        yield return Box($"{room.Name}FloorEast", new(Mid(WellEast, room.East), y, Mid(room.South, room.North)), new(room.East - WellEast, Slab, room.North - room.South), room.Floor);
+        yield return Box($"{room.Name}FloorSouth", new(Mid(WellWest, WellEast), y, Mid(room.South, StairSouth)), new(WellEast - WellWest, Slab, StairSouth - room.South), room.Floor);
+        yield return Box($"{room.Name}FloorNorth", new(Mid(WellWest, WellEast), y, Mid(StairNorth, room.North)), new(WellEast - WellWest, Slab, room.North - StairNorth), room.Floor);
     }
 
     /// <summary>The solid stretches of a wall between its doorways, and a lintel over each doorway.</summary>

@@ -1,0 +1,196 @@
+using System.Numerics;
+using Hushabye.Game;
+using Hushabye.TestKit;
+
+namespace Hushabye.Game.Tests.House;
+
+/// <summary>
+/// A player for the shipped house: she walks only through the first-person controller (holding W
+/// and turning with the mouse along a path on the navigation mesh), turns the view onto what she
+/// wants, presses the key of the context button the probe shows, and waits out cut-scenes and
+/// panels. Every step has a number and a name, and a step that does not happen fails saying so:
+/// "step 7 'seat the baby' did not happen within 600 frames".
+/// </summary>
+internal sealed class PlayerBot : IDisposable
+{
+    private const float Arrived = 0.35f;
+
+    private static readonly string Content = Path.Combine(AppContext.BaseDirectory, "content");
+
+    private readonly NavigationPath _path = new();
+    private int _step;
+
+    private PlayerBot(HeadlessHost host)
+    {
+        Host = host;
+    }
+
+    public HeadlessHost Host { get; }
+
+    public World World => Host.World;
+
+    public GameManager Mission => GameManager.instance;
+
+    public PlayerHandler Hands => PlayerHandler.instance;
+
+    public UIManager Hud => UIManager.instance;
+
+    /// <summary>Starts the shipped game on a night, through the scene that holds the advert controller when there are adverts.</summary>
+    public static PlayerBot Start(int levelIndex, string? adverts = null)
+    {
+        GameStatics.Reset(typeof(GameManager).Assembly);
+        LevelSelection.levelIndex = levelIndex;
+        AdvertSettings settings = new();
+        if (adverts is not null)
+        {
+            Assert.True(AdvertSettingsText.TryParse(adverts, out settings, out string? error), error);
+        }
+
+        var host = new HeadlessHost(new HeadlessOptions { ContentRoot = Content, ComponentAssemblies = GameTypes.Assemblies, Adverts = settings });
+        host.World.Scenes.LoadImmediately("GamePlay");
+        host.RunFrames(2);
+        return new PlayerBot(host);
+    }
+
+    /// <summary>One named step of the night: what the player does, then what must have happened.</summary>
+    public void Step(string name, Action act, Func<bool> happened, int maxFrames = 600)
+    {
+        _step++;
+        try
+        {
+            act();
+        }
+        catch (Exception failure) when (failure is InvalidOperationException or FrameLimitExceededException)
+        {
+            throw new InvalidOperationException($"step {_step} '{name}' could not be done: {failure.Message}", failure);
+        }
+
+        for (int frame = 0; !happened(); frame++)
+        {
+            if (frame >= maxFrames)
+            {
+                throw new InvalidOperationException($"step {_step} '{name}' did not happen within {maxFrames} frames (offered: {Offered()})");
+            }
+
+            Host.Step();
+        }
+    }
+
+    /// <summary>Walks to <paramref name="spot"/> on the mesh, then faces <paramref name="lookAt"/> and checks the ray rests on it.</summary>
+    public void Use(Vector3 spot, SceneObject lookAt, SceneObject button)
+    {
+        WalkTo(spot);
+        LookAt(lookAt);
+        Press(button);
+    }
+
+    public void WalkTo(Vector3 spot)
+    {
+        AwaitNoAdvert();
+        Transform body = Hands.Transform;
+        Vector3 feet = body.Position - new Vector3(0f, 0.92f, 0f);
+        if (World.Navigation.FindPath(feet, spot, _path) != NavigationPathStatus.Complete)
+        {
+            throw new InvalidOperationException($"there is no way on the navigation mesh from {feet} to {spot} ({_path.Status})");
+        }
+
+        Vector3[] corners = [.. _path.Corners];
+        foreach (Vector3 corner in corners[1..])
+        {
+            WalkStraightTo(corner);
+        }
+
+        Host.Input.Release(Key.W);
+    }
+
+    /// <summary>Turns the view with the mouse onto <paramref name="target"/>'s middle; fails if the probe's ray does not rest on it.</summary>
+    public void LookAt(SceneObject target)
+    {
+        for (int attempt = 0; attempt < 3; attempt++)
+        {
+            Turn(Middle(target), pitchToo: true);
+            Host.RunFrames(2);
+            if (Hands.hit.Collider?.SceneObject == target)
+            {
+                return;
+            }
+        }
+
+        string seen = Hands.hit.Collider is { } collider ? collider.SceneObject.Path : "nothing";
+        throw new InvalidOperationException($"looking at '{target.Path}' the probe's ray rests on {seen}");
+    }
+
+    /// <summary>Presses a button on screen by its key, as a player in mouse look does.</summary>
+    public void Press(SceneObject button)
+    {
+        if (!button.ActiveInHierarchy)
+        {
+            throw new InvalidOperationException($"'{button.Name}' is not on screen (offered: {Offered()})");
+        }
+
+        Host.Input.Tap(button.GetComponent<Button>()!.Shortcut);
+        Host.RunFrames(1);
+    }
+
+    /// <summary>The task-complete panel: waits for it, then closes it with its own key.</summary>
+    public void CloseTaskComplete()
+    {
+        Host.RunUntil(() => Hud.taskCompleteAdAlertPanel.ActiveSelf, maxFrames: 200, what: "the task-complete panel");
+        Press(Hud.taskCompleteAdAlertPanel.GetComponentInChildren<Button>()!.SceneObject);
+    }
+
+    public void AwaitNoAdvert() =>
+        Host.RunUntil(() => World.Adverts.Showing is null, maxFrames: 60 * 30, what: "the advert closing");
+
+    public string Offered()
+    {
+        SceneObject[] buttons = [Hud.pickUpHand_BTN, Hud.performTask_BTN, Hud.doorOpenClose_BTN, Hud.FridgeDoorBtn];
+        string[] shown = [.. buttons.Where(b => b.ActiveInHierarchy).Select(b => b.Name)];
+        return shown.Length == 0 ? "none" : string.Join(", ", shown);
+    }
+
+    public void Dispose() => Host.Dispose();
+
+    private void WalkStraightTo(Vector3 corner)
+    {
+        Transform body = Hands.Transform;
+        for (int frame = 0; frame < 60 * 20; frame++)
+        {
+            Vector3 to = corner - body.Position;
+            if (new Vector2(to.X, to.Z).Length() < Arrived)
+            {
+                return;
+            }
+
+            Turn(new Vector3(corner.X, body.Position.Y, corner.Z), pitchToo: false);
+            Host.Input.Hold(Key.W);
+            Host.Step();
+        }
+
+        throw new InvalidOperationException($"walking from {body.Position} to {corner} she got stuck");
+    }
+
+    // One unit of "Mouse X" is ten pixels, and the controller turns LookSpeed degrees a unit.
+    private void Turn(Vector3 point, bool pitchToo)
+    {
+        Transform camera = Hands.playerCamera;
+        FirstPersonController controller = Hands.firstPersonController!;
+        Vector3 towards = point - camera.Position;
+        Vector3 forward = Hands.Transform.Forward;
+        float yaw = Wrap(Degrees(MathF.Atan2(towards.X, towards.Z)) - Degrees(MathF.Atan2(forward.X, forward.Z)));
+        float tilt = pitchToo ? -Degrees(MathF.Atan2(towards.Y, new Vector2(towards.X, towards.Z).Length())) - controller.Pitch : 0f;
+        float degreesPerPixel = 0.1f * controller.LookSpeed * World.Options.MouseSensitivity;
+        Host.Input.MoveMouse(new Vector2(yaw / degreesPerPixel, tilt / degreesPerPixel));
+    }
+
+    private static Vector3 Middle(SceneObject target) =>
+        target.GetComponent<Collider>() is { } collider ? (collider.Bounds.Min + collider.Bounds.Max) / 2 : target.Transform.Position;
+
+    private static float Degrees(float radians) => radians * 180f / MathF.PI;
+
+    private static float Wrap(float degrees)
+    {
+        degrees %= 360f;
+        return degrees > 180f ? degrees - 360f : degrees < -180f ? degrees + 360f : degrees;
+    }
+}
