@@ -46,7 +46,12 @@ public static class Enemy
         return
         [
             Object(null, "Navigation", new(0, 0, 0), components:
-                [Component("NavigationMeshSource", new JsonMap { { "Layers", new List<object> { 0 } }, { "BuildSettings", new JsonMap { { "AgentRadius", (Number)0.3 }, { "AgentHeight", (Number)2.15 } } } })]),
+                [Component("NavigationMeshSource", new JsonMap
+                {
+                    { "Layers", new List<object> { 0, KeepOut } },
+                    { "ObstacleLayers", new List<object> { KeepOut } },
+                    { "BuildSettings", new JsonMap { { "AgentRadius", (Number)0.3 }, { "AgentHeight", (Number)2.15 } } },
+                })]),
             Object(null, "EnemyRoute", new(0, 0, 0), children: points),
             new JsonMap
             {
@@ -71,21 +76,47 @@ public static class Enemy
     }
 
     /// <summary>Room doors on the shipped door prefab: its panel carries the collider, the tag and the controller.</summary>
+    // Each swings into its room, clear of the narrow hall and landing (+90: towards +x, −90: towards −x).
     public static List<object> Doors() =>
+        [.. DoorPlaces.Select(d => RoomDoor(char.ToLowerInvariant(d.Name[0]) + d.Name[1..], d.Name, d.Doorway, d.Turn))];
+
+    /// <summary>The layer of the keep-out boxes where open doors stand: only the navigation mesh and bodies meet them.</summary>
+    public const int KeepOut = 3;
+
+    /// <summary>
+    /// Where each door stands when open: a static box on the keep-out layer, so paths (the enemy's,
+    /// and the bot's) go round an open door instead of into its edge. The door's panel swings about
+    /// its hinge, 0.45 to the side of the doorway's middle, a quarter turn into the room.
+    /// </summary>
+    public static List<object> DoorKeepOuts()
+    {
+        var boxes = new List<object>();
+        foreach ((string name, Vec3 doorway, int turn) in DoorPlaces)
+        {
+            double side = turn > 0 ? 1 : -1;
+            var centre = new Vec3(doorway.X + (0.5 * side), doorway.Y + 1.0, doorway.Z + (0.5 * side));
+            boxes.Add(Object(null, name + "KeepOut", centre, layer: KeepOut, components:
+                [Component("BoxCollider", new JsonMap { { "Size", new Vec3(1.0, 2.0, 0.3).ToJson() } })]).WithStatic());
+        }
+
+        return [Object(null, "DoorKeepOuts", new(0, 0, 0), children: boxes)];
+    }
+
+    private static readonly (string Name, Vec3 Doorway, int Turn)[] DoorPlaces =
     [
-        RoomDoor("livingRoomDoor", "LivingRoomDoor", new(34.0, G, 24.5), turned: true),
-        RoomDoor("studyDoor", "StudyDoor", new(38.0, G, 28.5), turned: true),
-        RoomDoor("laundryDoor", "LaundryDoor", new(42.0, G, 36.0), turned: true),
-        RoomDoor("bedroomDoor", "BedroomDoor", new(34.0, UpperFloor, 28.5), turned: true),
+        ("LivingRoomDoor", new(34.0, G, 24.5), -90),
+        ("StudyDoor", new(38.0, G, 28.5), 90),
+        ("LaundryDoor", new(42.0, G, 36.0), 90),
+        ("BedroomDoor", new(34.0, UpperFloor, 28.5), -90),
     ];
 
-    private static JsonMap RoomDoor(string id, string name, Vec3 position, bool turned) => new()
+    private static JsonMap RoomDoor(string id, string name, Vec3 position, int turn) => new()
     {
         { "id", id },
         { "prefab", "animation/door" },
         { "name", name },
         { "position", position.ToJson() },
-        { "rotation", new Vec3(0, turned ? 90 : 0, 0).ToJson() },
+        { "rotation", new Vec3(0, turn, 0).ToJson() },
         {
             "overrides", new JsonMap
             {

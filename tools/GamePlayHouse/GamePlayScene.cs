@@ -47,6 +47,7 @@ public static class GamePlayScene
         var objects = new List<object> { Mission.SharedSounds(), House(), Mission.Controllers(), Mission.HudController(), Mission.Player() };
         objects.AddRange(Rooms.Everything());
         objects.AddRange(Enemy.Doors());
+        objects.AddRange(Enemy.DoorKeepOuts());
         objects.AddRange(Mission.Scenery());
         objects.AddRange(Enemy.Everything());
         objects.AddRange(Hud.Canvases());

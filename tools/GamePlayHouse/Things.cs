@@ -111,6 +111,22 @@ public static class Things
         return obj;
     }
 
+    /// <summary>Marks an object static: it is baked into the navigation mesh and never moves.</summary>
+    public static JsonMap WithStatic(this JsonMap obj)
+    {
+        var result = new JsonMap();
+        foreach (KeyValuePair<string, object> entry in obj)
+        {
+            result.Add(entry.Key, entry.Value);
+            if (entry.Key == "name")
+            {
+                result.Add("static", true);
+            }
+        }
+
+        return result;
+    }
+
     /// <summary>A trigger volume with a tag, for the player's body or the enemy's to walk into.</summary>
     public static JsonMap Volume(string id, string name, string tag, Vec3 position, Vec3 size, bool active, List<object>? components = null)
     {

@@ -34,8 +34,7 @@ public sealed class NightPlaythroughTests
         bot.Step("watch the television to the end", () => { }, () => mission.Player.ActiveSelf, maxFrames: 60 * 10);
         bot.Step("pick up the baby", () => bot.Use(new(31.85f, Ground, 35.6f), mission.Baby, hud.pickUpHand_BTN), () => bot.Hands.Has_Baby);
         bot.Step("put the baby to bed upstairs", () => bot.Use(new(39.5f, Upper, 27.7f), mission.Bed, hud.performTask_BTN), () => ticks[7].ActiveSelf, maxFrames: 60 * 30);
-        bot.Step("open the bedroom door", () => bot.Use(new(35.0f, Upper, 28.5f), Door(bot, "BedroomDoor"), hud.doorOpenClose_BTN), () => Door(bot, "BedroomDoor").GetComponent<DoorController>()!.isOpen);
-        bot.Step("lie down in her own bed", () => { bot.Host.RunSeconds(1.5); bot.Use(new(26.0f, Upper, 23.8f), mission.MotherBed, hud.performTask_BTN); }, () => !mission.Player.ActiveSelf);
+        bot.Step("lie down in her own bed", () => bot.Use(new(26.0f, Upper, 23.8f), mission.MotherBed, hud.performTask_BTN), () => !mission.Player.ActiveSelf);
 
         GameManager nightOne = mission;
         bot.Step("sleep until night 2", () => { }, () => GameManager.instance != nightOne && GameManager.instance.IsAlive(), maxFrames: 60 * 10);
@@ -43,6 +42,140 @@ public sealed class NightPlaythroughTests
         Assert.Equal(1, bot.World.Settings.GetInt("UnlockedLevel"));
     }
 
-    private static SceneObject Door(PlayerBot bot, string name) =>
-        bot.World.Scenes.ActiveScene.RootObjects.First(o => o.Name == name).Transform.Find("Hinge/Panel")!.SceneObject;
+    [Fact]
+    public void Night_two_fetches_the_diaper_from_the_washroom_builds_the_burger_and_unlocks_night_three()
+    {
+        using PlayerBot bot = PlayerBot.Start(levelIndex: 1);
+        bot.World.Settings.SetInt("UnlockedLevel", 1);
+        GameManager mission = bot.Mission;
+        UIManager hud = bot.Hud;
+        SceneObject[] ticks = hud.Mission2TaskArry;
+
+        bot.Step("open the fridge", () => bot.Use(new(40.0f, Ground, 46.9f), mission.FridgeDoor1, hud.FridgeDoorBtn), () => mission.FridgeDoor1.Layer == 9);
+        bot.Step("take the bottle", () => { bot.Host.RunSeconds(1.5); bot.LookAt(mission.feeder); bot.Press(hud.pickUpHand_BTN); }, () => ticks[1].ActiveSelf);
+        bot.Step("close the task-complete panel", bot.CloseTaskComplete, () => bot.World.Clock.TimeScale == 1f);
+        bot.Step("feed the baby", () => bot.Use(new(31.85f, Ground, 35.6f), mission.Baby, hud.performTask_BTN), () => ticks[2].ActiveSelf);
+        RestOnTheSofa(bot, ticks[3]);
+        bot.Step("pick up the baby", () => bot.Use(new(31.85f, Ground, 35.6f), mission.Baby, hud.pickUpHand_BTN), () => bot.Hands.Has_Baby);
+        bot.Step("lay the baby on the changing table", () => bot.Use(new(29.26f, Ground, 28.2f), mission.Table, hud.performTask_BTN), () => ticks[4].ActiveSelf);
+        FetchTheDiaperFromTheWashroom(bot, announced: true);
+        bot.Step("change the diaper", () => bot.Use(new(29.26f, Ground, 28.2f), mission.Baby, hud.performTask_BTN), () => ticks[5].ActiveSelf);
+        bot.Step("pick up the baby from the table", () => { bot.LookAt(mission.Baby); bot.Press(hud.pickUpHand_BTN); }, () => bot.Hands.Has_Baby);
+        bot.Step("seat the baby in the high chair", () => bot.Use(new(32.2f, Ground, 35.6f), mission.BabyChair, hud.performTask_BTN), () => ticks[6].ActiveSelf);
+        bot.Step("close the task-complete panel", bot.CloseTaskComplete, () => bot.World.Clock.TimeScale == 1f);
+        BuildTheBurger(bot);
+        Assert.True(ticks[7].ActiveSelf);
+        PutTheBabyToBedAndLieDown(bot, ticks[8]);
+
+        AwaitTheNextNight(bot, mission);
+        Assert.True(GameManager.instance.Night3);
+        Assert.Equal(2, bot.World.Settings.GetInt("UnlockedLevel"));
+    }
+
+    [Fact]
+    public void Night_three_locks_the_fridge_hides_the_key_in_the_pantry_and_ends_with_the_bears()
+    {
+        using PlayerBot bot = PlayerBot.Start(levelIndex: 2);
+        bot.World.Settings.SetInt("UnlockedLevel", 2);
+        GameManager mission = bot.Mission;
+        UIManager hud = bot.Hud;
+        SceneObject[] ticks = hud.Mission3TaskArry;
+
+        bot.Step("walk into the kitchen", () => bot.WalkTo(new(36.0f, Ground, 36.5f)), () => ticks[1].ActiveSelf && mission.isDoorLock);
+        bot.Step("try the fridge", () => bot.Use(new(40.0f, Ground, 46.9f), mission.FridgeDoor1, hud.FridgeDoorBtn), () => hud.FindKeyPannel.ActiveSelf);
+        bot.Step("find the key in the pantry", () => bot.Use(new(24.5f, Ground, 46.6f), mission.FridgeKey, hud.pickUpHand_BTN), () => !mission.isDoorLock);
+        bot.Step("open the fridge", () => bot.Use(new(40.0f, Ground, 46.9f), mission.FridgeDoor1, hud.FridgeDoorBtn), () => mission.FridgeDoor1.Layer == 9);
+        bot.Step("take the bottle", () => { bot.Host.RunSeconds(1.5); bot.LookAt(mission.feeder); bot.Press(hud.pickUpHand_BTN); }, () => ticks[2].ActiveSelf);
+        bot.Step("close the task-complete panel", bot.CloseTaskComplete, () => bot.World.Clock.TimeScale == 1f);
+        bot.Step("feed the baby", () => bot.Use(new(31.85f, Ground, 35.6f), mission.Baby, hud.performTask_BTN), () => ticks[3].ActiveSelf && bot.Hands.envLights.ActiveSelf);
+        RestOnTheSofa(bot, ticks[4]);
+        bot.Step("pick up the baby", () => bot.Use(new(31.85f, Ground, 35.6f), mission.Baby, hud.pickUpHand_BTN), () => bot.Hands.Has_Baby);
+        bot.Step("lay the baby on the changing table", () => bot.Use(new(29.26f, Ground, 28.2f), mission.Table, hud.performTask_BTN), () => ticks[5].ActiveSelf);
+        bot.Step("close the task-complete panel", bot.CloseTaskComplete, () => bot.World.Clock.TimeScale == 1f);
+        FetchTheDiaperFromTheWashroom(bot, announced: false);
+        bot.Step("change the diaper", () => bot.Use(new(29.26f, Ground, 28.2f), mission.Baby, hud.performTask_BTN), () => ticks[6].ActiveSelf);
+        bot.Step("pick up the baby from the table", () => { bot.LookAt(mission.Baby); bot.Press(hud.pickUpHand_BTN); }, () => bot.Hands.Has_Baby);
+        bot.Step("seat the baby in the high chair", () => bot.Use(new(32.2f, Ground, 35.6f), mission.BabyChair, hud.performTask_BTN), () => ticks[7].ActiveSelf);
+        bot.Step("close the task-complete panel", bot.CloseTaskComplete, () => bot.World.Clock.TimeScale == 1f);
+        BuildTheBurger(bot);
+        Assert.True(ticks[8].ActiveSelf);
+        bot.Step("pick up the baby", () => bot.Use(new(31.85f, Ground, 35.6f), mission.Baby, hud.pickUpHand_BTN), () => bot.Hands.Has_Baby);
+        bot.Step("put the baby to bed upstairs", () => bot.Use(new(39.5f, Upper, 27.7f), mission.Bed, hud.performTask_BTN), () => ticks[9].ActiveSelf, maxFrames: 60 * 30);
+        bot.Step("close the task-complete panel", bot.CloseTaskComplete, () => bot.World.Clock.TimeScale == 1f);
+        (SceneObject Bear, Vector3 From)[] bears =
+        [
+            (mission.BearsArry[0], new(44.0f, Upper, 32.5f)),
+            (mission.BearsArry[1], new(47.5f, Upper, 22.8f)),
+            (mission.BearsArry[2], new(48.3f, Upper, 19.6f)),
+        ];
+        foreach ((SceneObject bear, Vector3 from) in bears)
+        {
+            bot.Step($"find {bear.Name}", () => bot.Use(from, bear, hud.pickUpHand_BTN), () => !bear.ActiveSelf);
+            bot.Step($"give {bear.Name} to the baby", () => bot.Use(new(39.5f, Upper, 27.7f), mission.Baby, hud.performTask_BTN), () => mission.Baby.Layer == 0);
+        }
+
+        Assert.True(ticks[10].ActiveSelf);
+        OpenTheBedroomAndLieDown(bot);
+        AwaitTheNextNight(bot, mission);
+        Assert.True(GameManager.instance.Night4);
+        Assert.Equal(3, bot.World.Settings.GetInt("UnlockedLevel"));
+    }
+
+    private static void RestOnTheSofa(PlayerBot bot, SceneObject tick)
+    {
+        bot.Step("rest on the sofa", () => bot.Use(new(26.0f, Ground, 22.7f), bot.Mission.Sofa, bot.Hud.performTask_BTN), () => tick.ActiveSelf);
+        bot.Step("watch the television to the end", () => { }, () => bot.Mission.Player.ActiveSelf, maxFrames: 60 * 10);
+    }
+
+    // Nights 2 and 3: the first diaper waits in its bag on the washroom floor, and the baby must be
+    // carried there and back to the table before the bag is taken again for the change.
+    private static void FetchTheDiaperFromTheWashroom(PlayerBot bot, bool announced)
+    {
+        GameManager mission = bot.Mission;
+        UIManager hud = bot.Hud;
+        bot.Step("take the diaper bag in the washroom", () => bot.Use(new(44.0f, Ground, 42.2f), mission.DiperPos2, hud.pickUpHand_BTN), () => bot.Hands.Has_Diper);
+        if (announced)
+        {
+            bot.Step("close the task-complete panel", bot.CloseTaskComplete, () => bot.World.Clock.TimeScale == 1f);
+        }
+        else
+        {
+            // The volume switches itself off as it fires; the doll is gone and the HUD back 2 s later.
+            bot.Step("be frightened in the washroom", () => bot.WalkTo(new(45.5f, Ground, 39.0f)), () => !mission.woshroomtrigger.ActiveSelf);
+            bot.Step("get over it", () => { }, () => hud.canvas.ActiveSelf && !mission.scarydoll.ActiveSelf, maxFrames: 60 * 4);
+        }
+
+        bot.Step("pick up the baby from the washroom floor", () => bot.Use(new(44.0f, Ground, 42.2f), mission.Baby, hud.pickUpHand_BTN), () => bot.Hands.Has_Baby);
+        bot.Step("lay the baby on the changing table again", () => bot.Use(new(29.26f, Ground, 28.2f), mission.Table, hud.performTask_BTN), () => mission.DiperPos2.Layer == 12);
+        bot.Step("take the diaper bag again", () => bot.Use(new(44.0f, Ground, 42.2f), mission.DiperPos2, hud.pickUpHand_BTN), () => bot.Hands.Has_Diper);
+    }
+
+    // Bread, patty, tomato, cheese, top slice: each placed layer makes the next one pickable.
+    private static void BuildTheBurger(PlayerBot bot)
+    {
+        GameManager mission = bot.Mission;
+        UIManager hud = bot.Hud;
+        foreach (SceneObject ingredient in new[] { mission.bread, mission.pattie, mission.Tomato, mission.cheez, mission.bread2 })
+        {
+            bot.Step($"pick up the {ingredient.Name}", () => bot.Use(new(ingredient.Transform.Position.X, Ground, 47.2f), ingredient, hud.pickUpHand_BTN), () => !ingredient.ActiveSelf);
+            bot.Step($"put the {ingredient.Name} on the board", () => bot.Use(new(31.0f, Ground, 47.2f), mission.ChoppingTable, hud.performTask_BTN), () => !bot.Hands.has_ingredians);
+        }
+    }
+
+    private static void PutTheBabyToBedAndLieDown(PlayerBot bot, SceneObject tick)
+    {
+        bot.Step("pick up the baby", () => bot.Use(new(31.85f, Ground, 35.6f), bot.Mission.Baby, bot.Hud.pickUpHand_BTN), () => bot.Hands.Has_Baby);
+        bot.Step("put the baby to bed upstairs", () => bot.Use(new(39.5f, Upper, 27.7f), bot.Mission.Bed, bot.Hud.performTask_BTN), () => tick.ActiveSelf, maxFrames: 60 * 30);
+        OpenTheBedroomAndLieDown(bot);
+    }
+
+    private static void OpenTheBedroomAndLieDown(PlayerBot bot)
+    {
+        GameManager mission = bot.Mission;
+        bot.Step("lie down in her own bed", () => bot.Use(new(26.0f, Upper, 23.8f), mission.MotherBed, bot.Hud.performTask_BTN), () => !mission.Player.ActiveSelf);
+    }
+
+    private static void AwaitTheNextNight(PlayerBot bot, GameManager finished) =>
+        bot.Step("sleep until the next night", () => { }, () => GameManager.instance != finished && GameManager.instance.IsAlive(), maxFrames: 60 * 10);
+
 }

@@ -6,9 +6,9 @@ namespace Hushabye.Game.Tests.House;
 
 /// <summary>
 /// A player for the shipped house: she walks only through the first-person controller (holding W
-/// and turning with the mouse along a path on the navigation mesh), turns the view onto what she
-/// wants, presses the key of the context button the probe shows, and waits out cut-scenes and
-/// panels. Every step has a number and a name, and a step that does not happen fails saying so:
+/// and turning with the mouse along a path on the navigation mesh, opening the shut doors the probe
+/// offers on the way), turns the view onto what she wants, presses the key of the context button
+/// the probe shows, and waits out cut-scenes and panels. Every step has a number and a name, and a step that does not happen fails saying so:
 /// "step 7 'seat the baby' did not happen within 600 frames".
 /// </summary>
 internal sealed class PlayerBot : IDisposable
@@ -69,7 +69,7 @@ internal sealed class PlayerBot : IDisposable
         {
             if (frame >= maxFrames)
             {
-                throw new InvalidOperationException($"step {_step} '{name}' did not happen within {maxFrames} frames (offered: {Offered()})");
+                throw new InvalidOperationException($"step {_step} '{name}' did not happen within {maxFrames} frames (standing at {Hands.Transform.Position}, offered: {Offered()})");
             }
 
             Host.Step();
@@ -154,20 +154,56 @@ internal sealed class PlayerBot : IDisposable
     private void WalkStraightTo(Vector3 corner)
     {
         Transform body = Hands.Transform;
+        float best = float.MaxValue;
+        int sinceProgress = 0;
+        int sidesteps = 0;
         for (int frame = 0; frame < 60 * 20; frame++)
         {
             Vector3 to = corner - body.Position;
-            if (new Vector2(to.X, to.Z).Length() < Arrived)
+            float left = new Vector2(to.X, to.Z).Length();
+            if (left < Arrived)
             {
                 return;
             }
 
-            Turn(new Vector3(corner.X, body.Position.Y, corner.Z), pitchToo: false);
+            // Caught on an open door's edge or a chair's corner, she steps aside and tries again.
+            if (left < best - 0.01f)
+            {
+                best = left;
+                sinceProgress = 0;
+            }
+            else if (++sinceProgress > 30)
+            {
+                Sidestep(++sidesteps % 2 == 1 ? Key.A : Key.D);
+                sinceProgress = 0;
+                best = float.MaxValue;
+            }
+
+            // A shut door ahead: the probe offers its button, and she opens it as a player would.
+            if (Hud.doorOpenClose_BTN.ActiveInHierarchy && Hands.currrentdoor?.GetComponent<DoorController>() is { isOpen: false } && Hands.hit.Collider?.SceneObject == Hands.currrentdoor)
+            {
+                Host.Input.Release(Key.W);
+                Press(Hud.doorOpenClose_BTN);
+                Host.RunSeconds(1.5);
+            }
+
+            Turn(new Vector3(corner.X, Hands.playerCamera.Position.Y, corner.Z), pitchToo: true);
             Host.Input.Hold(Key.W);
             Host.Step();
         }
 
         throw new InvalidOperationException($"walking from {body.Position} to {corner} she got stuck");
+    }
+
+    private void Sidestep(Key side)
+    {
+        Host.Input.Release(Key.W);
+        Host.Input.Hold(Key.S);
+        Host.RunFrames(10);
+        Host.Input.Release(Key.S);
+        Host.Input.Hold(side);
+        Host.RunFrames(20);
+        Host.Input.Release(side);
     }
 
     // One unit of "Mouse X" is ten pixels, and the controller turns LookSpeed degrees a unit.
