@@ -35,7 +35,17 @@ internal sealed class RaylibHost : Host
     private bool _fontIsOwn;
     private bool _windowOpen;
     private int _appliedFrameRate = int.MinValue;
-    private CursorLockMode _appliedLock = CursorLockMode.None;
+    private readonly CursorLockSync _cursorLock = new(static locked =>
+    {
+        if (locked)
+        {
+            Raylib.DisableCursor();
+        }
+        else
+        {
+            Raylib.EnableCursor();
+        }
+    });
 
     public RaylibHost(HostOptions options, string contentRoot)
     {
@@ -208,7 +218,8 @@ internal sealed class RaylibHost : Host
         {
             HostKeys(stats);
             ApplyFrameRate(world);
-            ApplyCursorLock(world);
+            // Play's lock, freed while a pointer panel or the advert card is shown.
+            _cursorLock.Apply(world.Input);
             world.Application.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
             double now = clock.Elapsed.TotalSeconds;
@@ -288,26 +299,6 @@ internal sealed class RaylibHost : Host
 
         _appliedFrameRate = target;
         Raylib.SetTargetFPS(target > 0 ? target : 0);
-    }
-
-    private void ApplyCursorLock(World world)
-    {
-        // An advert card frees the pointer while it is up; the game's own lock comes back after.
-        CursorLockMode wanted = world.Input.EffectiveCursorLock;
-        if (wanted == _appliedLock)
-        {
-            return;
-        }
-
-        _appliedLock = wanted;
-        if (wanted == CursorLockMode.Locked)
-        {
-            Raylib.DisableCursor();
-        }
-        else
-        {
-            Raylib.EnableCursor();
-        }
     }
 
     /// <summary>

@@ -2,6 +2,7 @@ using Hushabye.Desktop.Benchmark;
 using Hushabye.Desktop.Input;
 using Hushabye.Desktop.Rendering;
 using Hushabye.Engine;
+using Hushabye.TestKit;
 using Raylib_cs;
 using Color = Hushabye.Engine.Color;
 
@@ -50,6 +51,32 @@ public sealed class HostPartsTests
     {
         HostOptions.Parse(line.Split(' '), out string? error);
         Assert.Equal(message, error);
+    }
+
+    [Fact]
+    public void The_window_is_told_of_each_change_of_the_cursor_lock_once()
+    {
+        using HeadlessHost host = Fixtures.Host();
+        var told = new List<bool>();
+        var sync = new CursorLockSync(told.Add);
+        SceneObject pause = host.World.Spawn("Pause", active: false);
+        pause.Add<PointerPanel>();
+
+        void Frame(Action change)
+        {
+            change();
+            host.Step();
+            sync.Apply(host.World.Input);
+        }
+
+        Frame(() => { });
+        Frame(() => host.World.Input.CursorLock = CursorLockMode.Locked);
+        Frame(() => { });
+        Frame(() => pause.SetActive(true));
+        Frame(() => { });
+        Frame(() => pause.SetActive(false));
+
+        Assert.Equal([true, false, true], told);
     }
 
     [Fact]
