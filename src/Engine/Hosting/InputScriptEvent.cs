@@ -1,0 +1,77 @@
+using System.Numerics;
+
+namespace Hushabye.Engine;
+
+/// <summary>What one entry of an input script does to the scripted device.</summary>
+public enum InputScriptAction
+{
+    Hold,
+    Release,
+    Tap,
+    Move,
+    MoveTo,
+    Scroll,
+    Axis,
+}
+
+/// <summary>
+/// One timed entry of an input script: at <see cref="At"/> seconds of real time, one call on the
+/// same <see cref="ScriptedInput"/> a test would make. <see cref="Line"/> is where it stands in
+/// its file, for messages.
+/// </summary>
+public sealed record InputScriptEvent(double At, InputScriptAction Action, int Line)
+{
+    public Key? Key { get; init; }
+    public MouseButton? Mouse { get; init; }
+    public GamepadButton? Pad { get; init; }
+    public GamepadAxis? Axis { get; init; }
+
+    /// <summary>The point of a move-to, the motion of a move, the wheel steps of a scroll (x), the axis value (x).</summary>
+    public Vector2 Value { get; init; }
+
+    public void ApplyTo(ScriptedInput input)
+    {
+        switch (Action)
+        {
+            case InputScriptAction.Hold when Key is { } key:
+                input.Hold(key);
+                break;
+            case InputScriptAction.Hold when Mouse is { } button:
+                input.Hold(button);
+                break;
+            case InputScriptAction.Hold when Pad is { } pad:
+                input.Hold(pad);
+                break;
+            case InputScriptAction.Release when Key is { } key:
+                input.Release(key);
+                break;
+            case InputScriptAction.Release when Mouse is { } button:
+                input.Release(button);
+                break;
+            case InputScriptAction.Release when Pad is { } pad:
+                input.Release(pad);
+                break;
+            case InputScriptAction.Tap when Key is { } key:
+                input.Tap(key);
+                break;
+            case InputScriptAction.Tap when Mouse is { } button:
+                input.Click(button);
+                break;
+            case InputScriptAction.Tap when Pad is { } pad:
+                input.Tap(pad);
+                break;
+            case InputScriptAction.Move:
+                input.MoveMouse(Value);
+                break;
+            case InputScriptAction.MoveTo:
+                input.MoveMouseTo(Value);
+                break;
+            case InputScriptAction.Scroll:
+                input.Scroll(Value.X);
+                break;
+            case InputScriptAction.Axis when Axis is { } axis:
+                input.SetGamepadAxis(axis, Value.X);
+                break;
+        }
+    }
+}

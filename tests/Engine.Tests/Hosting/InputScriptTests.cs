@@ -1,0 +1,126 @@
+using System.Numerics;
+using Hushabye.TestKit;
+
+namespace Hushabye.Engine.Tests;
+
+/// <summary>
+/// An input script is read whole or refused naming its file, line and entry, and played into the
+/// scripted device at its real-time marks, whatever the game's clock does.
+/// </summary>
+public sealed class InputScriptTests
+{
+    private const string Source = "bot.json";
+
+    [Theory]
+    [InlineData("{ \"events\": [\n  { \"at\": 1, \"do\": \"tap\", \"key\": \"E\" }\n  { \"at\": 2, \"do\": \"tap\", \"key\": \"E\" }\n] }", "bot.json line 3: not valid JSON")]
+    [InlineData("[]", "bot.json line 1: the script is an object with an \"events\" list")]
+    [InlineData("{ \"evnts\": [] }", "bot.json line 1: unknown key 'evnts' (the script has only \"events\")")]
+    [InlineData("{ }", "bot.json line 1: the script has no \"events\" list")]
+    [InlineData("{ \"events\": [\n  { \"do\": \"tap\", \"key\": \"E\" }\n] }", "bot.json line 2, entry 1: \"at\" needs the entry's time")]
+    [InlineData("{ \"events\": [\n  { \"at\": -1, \"do\": \"tap\", \"key\": \"E\" }\n] }", "bot.json line 2, entry 1: \"at\" needs the entry's time")]
+    [InlineData("{ \"events\": [\n  { \"at\": 1, \"do\": \"press\", \"key\": \"E\" }\n] }", "bot.json line 2, entry 1: unknown \"do\" 'press'")]
+    [InlineData("{ \"events\": [\n  { \"at\": 1, \"do\": \"tap\", \"key\": \"Ctrl\" }\n] }", "bot.json line 2, entry 1: unknown Key 'Ctrl' for \"key\" (one of None, A, B")]
+    [InlineData("{ \"events\": [\n  { \"at\": 1, \"do\": \"tap\", \"key\": 5 }\n] }", "bot.json line 2, entry 1: unknown Key '5' for \"key\"")]
+    [InlineData("{ \"events\": [\n  { \"at\": 1, \"do\": \"hold\", \"pad\": \"Square\" }\n] }", "bot.json line 2, entry 1: unknown GamepadButton 'Square'")]
+    [InlineData("{ \"events\": [\n  { \"at\": 1, \"do\": \"tap\" }\n] }", "bot.json line 2, entry 1: \"tap\" needs one of \"key\", \"mouse\" or \"pad\"")]
+    [InlineData("{ \"events\": [\n  { \"at\": 1, \"do\": \"tap\", \"key\": \"E\", \"mouse\": \"Left\" }\n] }", "bot.json line 2, entry 1: \"tap\" needs one of \"key\", \"mouse\" or \"pad\", not several")]
+    [InlineData("{ \"events\": [\n  { \"at\": 1, \"do\": \"move\", \"x\": 3, \"z\": 1 }\n] }", "bot.json line 2, entry 1: unknown key 'z' for \"move\" (it takes \"x\", \"y\")")]
+    [InlineData("{ \"events\": [\n  { \"at\": 1, \"do\": \"move\", \"x\": 3 }\n] }", "bot.json line 2, entry 1: \"y\" needs a number")]
+    [InlineData("{ \"events\": [\n  { \"at\": 1, \"do\": \"axis\", \"axis\": \"LeftY\", \"value\": 2 }\n] }", "bot.json line 2, entry 1: \"value\" 2 is outside -1..1")]
+    [InlineData("{ \"events\": [\n  { \"at\": 1, \"at\": 2, \"do\": \"tap\", \"key\": \"E\" }\n] }", "bot.json line 2, entry 1: duplicate key 'at'")]
+    [InlineData("{ \"events\": [\n  { \"at\": 2, \"do\": \"tap\", \"key\": \"E\" },\n  // a comment is fine\n  { \"at\": 1, \"do\": \"tap\", \"key\": \"E\" }\n] }", "bot.json line 4, entry 2: at 1 s comes before the entry above it (2 s)")]
+    public void A_broken_script_is_refused_naming_the_file_line_and_entry(string text, string expected)
+    {
+        Assert.False(InputScript.TryParse(text, Source, out InputScript? script, out string? error));
+        Assert.Null(script);
+        Assert.StartsWith(expected, error);
+    }
+
+    [Fact]
+    public void A_missing_file_is_named()
+    {
+        string path = Path.Combine(Path.GetTempPath(), $"no-such-script-{Guid.NewGuid():N}.json");
+        Assert.False(InputScript.TryLoad(path, out _, out string? error));
+        Assert.StartsWith($"{path}: the input script cannot be read", error);
+    }
+
+    [Fact]
+    public void Entries_reach_the_game_in_the_first_frame_at_or_after_their_real_time_even_with_the_clock_stopped()
+    {
+        const string text = """
+            {
+              // Walk, look, press E, click, push the stick; the clock is stopped half-way.
+              "events": [
+                { "at": 0, "do": "hold", "key": "W" },
+                { "at": 0.1, "do": "release", "key": "W" },
+                { "at": 0.1, "do": "move", "x": 40, "y": -10 },
+                { "at": 0.2, "do": "tap", "key": "E" },
+                { "at": 0.3, "do": "moveTo", "x": 600, "y": 300 },
+                { "at": 0.3, "do": "tap", "mouse": "Left" },
+                { "at": 0.4, "do": "tap", "pad": "X" },
+                { "at": 0.4, "do": "axis", "axis": "LeftY", "value": 0.75 },
+                { "at": 0.5, "do": "scroll", "amount": -1 },
+              ],
+            }
+            """;
+        Assert.True(InputScript.TryParse(text, Source, out InputScript? script, out string? error), error);
+        using HeadlessHost host = Fixtures.Host(frameDuration: 0.05);
+        var player = new InputScriptPlayer(script!, host.Input);
+        InputState input = host.World.Input;
+        host.World.Clock.TimeScale = 0f;
+
+        var journal = new List<string>();
+        while (!player.IsFinished || journal.Count < 12)
+        {
+            player.Advance(host.World.Clock.RealTime);
+            host.Step();
+            var seen = new List<string>();
+            if (input.IsKeyDown(Key.W))
+            {
+                seen.Add("W held");
+            }
+
+            if (input.MouseDelta != Vector2.Zero)
+            {
+                seen.Add($"mouse moved {input.MouseDelta.X:0},{input.MouseDelta.Y:0}");
+            }
+
+            if (input.WasKeyPressed(Key.E))
+            {
+                seen.Add("E pressed");
+            }
+
+            if (input.WasMouseButtonPressed(MouseButton.Left))
+            {
+                seen.Add($"clicked at {input.MousePosition.X:0},{input.MousePosition.Y:0}");
+            }
+
+            if (input.WasGamepadButtonPressed(GamepadButton.X))
+            {
+                seen.Add($"pad X, stick {input.GetGamepadAxis(GamepadAxis.LeftY):0.##}");
+            }
+
+            if (input.ScrollDelta != 0f)
+            {
+                seen.Add($"scrolled {input.ScrollDelta:0}");
+            }
+
+            if (seen.Count > 0)
+            {
+                journal.Add($"{host.World.Clock.RealTime:0.00}: {string.Join(", ", seen)}");
+            }
+            else
+            {
+                journal.Add($"{host.World.Clock.RealTime:0.00}: -");
+            }
+        }
+
+        Assert.Equal(
+            [
+                "0.05: W held", "0.10: W held", "0.15: mouse moved 40,-10", "0.20: -", "0.25: E pressed", "0.30: -",
+                "0.35: mouse moved 560,310, clicked at 600,300", "0.40: -", "0.45: pad X, stick 0.75", "0.50: -", "0.55: scrolled -1", "0.60: -",
+            ],
+            journal);
+        Assert.Equal(0.0, host.World.Clock.Time);
+    }
+}
