@@ -47,11 +47,20 @@ internal sealed class RaylibHost : Host
         }
     });
 
-    public RaylibHost(HostOptions options, string contentRoot)
+    // A bot's script, when one drives the game: it feeds the same scripted device the headless host has.
+    private readonly ScriptedInput? _scripted;
+    private readonly InputScriptPlayer? _script;
+
+    public RaylibHost(HostOptions options, string contentRoot, InputScript? script = null)
     {
         _options = options;
         _contentRoot = contentRoot;
         _dataDirectory = UserDataDirectory.Resolve();
+        if (script is not null)
+        {
+            _scripted = new ScriptedInput();
+            _script = new InputScriptPlayer(script, _scripted);
+        }
     }
 
     public SceneRenderer Renderer => _renderer ?? throw new InvalidOperationException("the window is not open");
@@ -77,7 +86,7 @@ internal sealed class RaylibHost : Host
 
     protected override IUrlOpener CreateUrlOpener(ILog log) => new DesktopUrlOpener(log);
 
-    protected override IInputDevice? CreateInputDevice() => _input;
+    protected override IInputDevice? CreateInputDevice() => _scripted is null ? _input : _scripted;
 
     protected override ContentLibrary CreateContent() => ContentLibrary.Open(_contentRoot, GameTypes.Catalog);
 
@@ -202,7 +211,8 @@ internal sealed class RaylibHost : Host
     {
         World world = World;
         string? sceneName = _options.Scene ?? (world.Scenes.Build.Count > 0 ? world.Scenes.Build.Scenes[0].Name : null);
-        if (!StartScene.Load(world, sceneName) || !TryOpenWindow())
+        bool started = _options.Night is int night ? StartScene.LoadNight(world, night) : StartScene.Load(world, sceneName);
+        if (!started || !TryOpenWindow())
         {
             return 1;
         }
@@ -223,6 +233,7 @@ internal sealed class RaylibHost : Host
             world.Application.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
             double now = clock.Elapsed.TotalSeconds;
+            _script?.Advance(world.Clock.RealTime);
             Step(now - last);
             last = now;
             if (frame == 0)

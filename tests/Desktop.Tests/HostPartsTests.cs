@@ -17,7 +17,7 @@ public sealed class HostPartsTests
         HostOptions options = HostOptions.Parse(
             ["--scene", "StressHouse", "--frames", "12", "--screenshot", "a.png", "--screenshot-frame", "10", "--size", "640x360",
              "--disable-object", "Room/Lamp", "--disable-object", "Hall/Clock", "--benchmark-direct", "--benchmark-seconds", "2.5",
-             "--adverts", "fallback-only,closed-early"],
+             "--adverts", "fallback-only,closed-early", "--input-script", "bot.json"],
             out string? error);
         Assert.Null(error);
         Assert.Equal(("StressHouse", 12, "a.png", 10), (options.Scene, options.Frames, options.ScreenshotPath, options.ScreenshotFrame));
@@ -26,6 +26,18 @@ public sealed class HostPartsTests
         Assert.True(options.Benchmark && options.BenchmarkDirect);
         Assert.Equal(2.5, options.BenchmarkSeconds);
         Assert.Equal(AdvertSettings.Default with { SdkFill = false, Viewer = AdvertViewer.ClosesEarly }, options.Adverts);
+        Assert.Equal("bot.json", options.InputScriptPath);
+    }
+
+    [Theory]
+    [InlineData("--night 1", 1, null)]
+    [InlineData("--night 4 --benchmark --benchmark-scene GamePlay", 4, "GamePlay")]
+    [InlineData("--benchmark-scene AdvertShowcase", null, "AdvertShowcase")]
+    public void A_night_and_the_benchmark_s_scene_are_read(string line, int? night, string? benchmarkScene)
+    {
+        HostOptions options = HostOptions.Parse(line.Split(' '), out string? error);
+        Assert.Null(error);
+        Assert.Equal((night, benchmarkScene), (options.Night, options.BenchmarkScene));
     }
 
     [Theory]
@@ -46,6 +58,14 @@ public sealed class HostPartsTests
     [InlineData("--headless --font --frames 2", "--font needs a TTF file, but the next argument is the flag '--frames'")]
     [InlineData("--chunk-size", "--chunk-size needs a positive number")]
     [InlineData("--adverts arrival=-1", "--adverts: arrival needs a number of seconds, 0 or more, not '-1'")]
+    [InlineData("--night 0", "--night needs a night, 1 to 4, not '0'")]
+    [InlineData("--night 5", "--night needs a night, 1 to 4, not '5'")]
+    [InlineData("--night +2", "--night needs a night, 1 to 4, not '+2'")]
+    [InlineData("--night two", "--night needs a night, 1 to 4, not 'two'")]
+    [InlineData("--night --frames 3", "--night needs a night, 1 to 4, but the next argument is the flag '--frames'")]
+    [InlineData("--night 2 --scene DemoRoom", "--night 2 starts in GamePlay through Adverts; leave out --scene DemoRoom")]
+    [InlineData("--benchmark --benchmark-scene StressHouse --night 3", "--night 3 chooses a night of GamePlay, but --benchmark-scene is 'StressHouse'")]
+    [InlineData("--input-script", "--input-script needs a script file")]
     [InlineData("--adverts --frames 3", "--adverts needs a list of advert presets and settings, but the next argument is the flag '--frames'")]
     public void A_bad_flag_is_named(string line, string message)
     {
