@@ -204,6 +204,12 @@ internal sealed class HostOptions
             }
         }
 
+        // The benchmark flies its own camera: a bot's input would fight it.
+        if (problem is null && options.Benchmark && options.InputScriptPath is not null)
+        {
+            problem = "--input-script plays the game; the benchmark flies a camera of its own, so they do not go together";
+        }
+
         // A night is reached through the advert controller's scene into the house, nowhere else.
         if (problem is null && options.Night is int chosen)
         {

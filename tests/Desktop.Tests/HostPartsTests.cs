@@ -17,7 +17,7 @@ public sealed class HostPartsTests
         HostOptions options = HostOptions.Parse(
             ["--scene", "StressHouse", "--frames", "12", "--screenshot", "a.png", "--screenshot-frame", "10", "--size", "640x360",
              "--disable-object", "Room/Lamp", "--disable-object", "Hall/Clock", "--benchmark-direct", "--benchmark-seconds", "2.5",
-             "--adverts", "fallback-only,closed-early", "--input-script", "bot.json"],
+             "--adverts", "fallback-only,closed-early"],
             out string? error);
         Assert.Null(error);
         Assert.Equal(("StressHouse", 12, "a.png", 10), (options.Scene, options.Frames, options.ScreenshotPath, options.ScreenshotFrame));
@@ -26,18 +26,17 @@ public sealed class HostPartsTests
         Assert.True(options.Benchmark && options.BenchmarkDirect);
         Assert.Equal(2.5, options.BenchmarkSeconds);
         Assert.Equal(AdvertSettings.Default with { SdkFill = false, Viewer = AdvertViewer.ClosesEarly }, options.Adverts);
-        Assert.Equal("bot.json", options.InputScriptPath);
     }
 
     [Theory]
-    [InlineData("--night 1", 1, null)]
-    [InlineData("--night 4 --benchmark --benchmark-scene GamePlay", 4, "GamePlay")]
-    [InlineData("--benchmark-scene AdvertShowcase", null, "AdvertShowcase")]
-    public void A_night_and_the_benchmark_s_scene_are_read(string line, int? night, string? benchmarkScene)
+    [InlineData("--night 1 --input-script bot.json", 1, null, "bot.json")]
+    [InlineData("--night 4 --benchmark --benchmark-scene GamePlay", 4, "GamePlay", null)]
+    [InlineData("--benchmark-scene AdvertShowcase", null, "AdvertShowcase", null)]
+    public void A_night_the_benchmark_s_scene_and_a_bot_s_script_are_read(string line, int? night, string? benchmarkScene, string? script)
     {
         HostOptions options = HostOptions.Parse(line.Split(' '), out string? error);
         Assert.Null(error);
-        Assert.Equal((night, benchmarkScene), (options.Night, options.BenchmarkScene));
+        Assert.Equal((night, benchmarkScene, script), (options.Night, options.BenchmarkScene, options.InputScriptPath));
     }
 
     [Theory]
@@ -66,6 +65,7 @@ public sealed class HostPartsTests
     [InlineData("--night 2 --scene DemoRoom", "--night 2 starts in GamePlay through Adverts; leave out --scene DemoRoom")]
     [InlineData("--benchmark --benchmark-scene StressHouse --night 3", "--night 3 chooses a night of GamePlay, but --benchmark-scene is 'StressHouse'")]
     [InlineData("--input-script", "--input-script needs a script file")]
+    [InlineData("--benchmark --input-script bot.json", "--input-script plays the game; the benchmark flies a camera of its own, so they do not go together")]
     [InlineData("--adverts --frames 3", "--adverts needs a list of advert presets and settings, but the next argument is the flag '--frames'")]
     public void A_bad_flag_is_named(string line, string message)
     {

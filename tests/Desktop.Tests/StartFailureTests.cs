@@ -45,6 +45,21 @@ public sealed class StartFailureTests
         Assert.Equal(["Scene 'Nope' is not in the build", $"Hushabye: the game cannot start in scene 'Nope'. The build's scenes are Adverts, DemoRoom, AdvertShowcase, StressHouse; {Hint}"], File.ReadAllLines(previous));
     }
 
+    [Theory]
+    [InlineData("--night", "2")]
+    [InlineData("--headless", "--night", "4")]
+    [InlineData("--benchmark", "--night", "3")]
+    public void A_night_is_refused_before_any_window_while_the_build_has_no_GamePlay(params string[] arguments)
+    {
+        using var data = new TempDirectory();
+        var environment = new Dictionary<string, string> { ["XDG_DATA_HOME"] = data.Path };
+
+        GameProcess.Outcome run = GameProcess.Run(TimeSpan.FromSeconds(60), environment, arguments);
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains($"Hushabye: --night {arguments[^1]} needs the scene 'GamePlay', which the build does not list. The build's scenes are Adverts, DemoRoom, AdvertShowcase, StressHouse; {Hint}", run.Output, StringComparison.Ordinal);
+    }
+
     private static void Write(TempDirectory folder, string relative, string text)
     {
         string path = folder.File(relative);
