@@ -88,8 +88,13 @@ public static class Program
         int frames = options.Frames ?? 300;
         Console.WriteLine($"Hushabye: running '{name}' headless for {frames} frames.");
         // The same bot as in the window: the script plays into the headless host's scripted input.
-        InputScriptPlayer? player = script is null ? null : new InputScriptPlayer(script, host.Input);
-        for (int i = 0; i < frames; i++)
+        bool ended = false;
+        InputScriptPlayer? player = script is null ? null : new InputScriptPlayer(
+            script,
+            host.Input,
+            shot => Console.WriteLine($"Input script: no window to take screenshot {shot} in; skipped"),
+            () => ended = true);
+        for (int i = 0; i < frames && !ended; i++)
         {
             player?.Advance(world.Clock.RealTime);
             host.Step();

@@ -50,6 +50,8 @@ internal sealed class RaylibHost : Host
     // A bot's script, when one drives the game: it feeds the same scripted device the headless host has.
     private readonly ScriptedInput? _scripted;
     private readonly InputScriptPlayer? _script;
+    private readonly List<string> _scriptScreenshots = [];
+    private bool _scriptEnded;
 
     public RaylibHost(HostOptions options, string contentRoot, InputScript? script = null)
     {
@@ -59,7 +61,7 @@ internal sealed class RaylibHost : Host
         if (script is not null)
         {
             _scripted = new ScriptedInput();
-            _script = new InputScriptPlayer(script, _scripted);
+            _script = new InputScriptPlayer(script, _scripted, _scriptScreenshots.Add, () => _scriptEnded = true);
         }
     }
 
@@ -224,7 +226,7 @@ internal sealed class RaylibHost : Host
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
         int frame = 0;
-        while (!Raylib.WindowShouldClose() && !world.Application.QuitRequested)
+        while (!Raylib.WindowShouldClose() && !world.Application.QuitRequested && !_scriptEnded)
         {
             HostKeys(stats);
             ApplyFrameRate(world);
@@ -249,6 +251,13 @@ internal sealed class RaylibHost : Host
                 SaveScreenshot(_options.ScreenshotPath, world.Log);
             }
 
+            foreach (string shot in _scriptScreenshots)
+            {
+                SaveScreenshot(shot, world.Log);
+            }
+
+            _scriptScreenshots.Clear();
+
             if (Raylib.IsKeyPressed(KeyboardKey.F12))
             {
                 SaveScreenshot(Path.Combine(ScreenshotDirectory, $"hushabye-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"), world.Log);
@@ -261,7 +270,10 @@ internal sealed class RaylibHost : Host
             }
         }
 
-        world.Log.Write(world.Application.QuitRequested ? "The game asked to quit; shutting down" : "The window was closed; shutting down");
+        world.Log.Write(
+            _scriptEnded ? $"The input script ended the run at {world.Clock.RealTime:0.###} s; shutting down"
+            : world.Application.QuitRequested ? "The game asked to quit; shutting down"
+            : "The window was closed; shutting down");
         return 0;
     }
 

@@ -14,8 +14,12 @@ public sealed class WindowBotTests : IDisposable
         string script = Path.Combine(_folder, "lamp.json");
         File.WriteAllText(script, """
             {
-              // The lamp switch's key, pressed once the room is in.
-              "events": [ { "at": 0.05, "do": "tap", "key": "E" } ]
+              // The lamp switch's key, pressed once the room is in; a picture once the light is out.
+              "events": [
+                { "at": 0.05, "do": "tap", "key": "E" },
+                { "at": 0.5, "do": "screenshot", "file": "pressed.png" },
+                { "at": 0.6, "do": "end" }
+              ]
             }
             """);
         string lit = Path.Combine(_folder, "lit.png");
@@ -23,8 +27,11 @@ public sealed class WindowBotTests : IDisposable
 
         GameProcess.Outcome plain = GameProcess.Run(TimeSpan.FromSeconds(90), "--scene", "DemoRoom", "--frames", "62", "--screenshot", lit, "--screenshot-frame", "60");
         Assert.True(plain.ExitCode == 0, $"exit code {plain.ExitCode}:\n{plain.Output}");
-        GameProcess.Outcome bot = GameProcess.Run(TimeSpan.FromSeconds(90), "--scene", "DemoRoom", "--frames", "62", "--screenshot", pressed, "--screenshot-frame", "60", "--input-script", script);
+        // No frame count: the script ends the run (the cap is only there so a broken end cannot hang the test).
+        GameProcess.Outcome bot = GameProcess.Run(TimeSpan.FromSeconds(90), "--scene", "DemoRoom", "--frames", "100000", "--input-script", script);
         Assert.True(bot.ExitCode == 0, $"exit code {bot.ExitCode}:\n{bot.Output}");
+        Assert.Contains($"Screenshot saved to {pressed}", bot.Output, StringComparison.Ordinal);
+        Assert.Contains("The input script ended the run at ", bot.Output, StringComparison.Ordinal);
 
         // The lamp's light on the ceiling above it, where the flashlight does not reach.
         double ceilingLit = PngImage.Read(lit).MeanLuminance(0.3, 0.0, 0.7, 0.12);

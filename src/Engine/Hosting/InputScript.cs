@@ -40,7 +40,21 @@ public sealed class InputScript
             return false;
         }
 
-        return TryParse(text, path, out script, out error);
+        if (!TryParse(text, path, out script, out error))
+        {
+            return false;
+        }
+
+        // A screenshot's file is the script's own business: beside the script unless it says otherwise.
+        string folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        var resolved = new List<InputScriptEvent>(script!.Events.Count);
+        foreach (InputScriptEvent entry in script.Events)
+        {
+            resolved.Add(entry.File is null ? entry : entry with { File = Path.GetFullPath(entry.File, folder) });
+        }
+
+        script = new InputScript(resolved);
+        return true;
     }
 
     /// <summary>Reads script text; <paramref name="source"/> names it in messages.</summary>
@@ -138,7 +152,7 @@ public sealed class InputScript
 
         string doing = entry.TryGetProperty("do", out JsonElement doElement) && doElement.ValueKind == JsonValueKind.String
             ? doElement.GetString()!
-            : throw Fault("\"do\" needs what the entry does: hold, release, tap, move, moveTo, scroll or axis");
+            : throw Fault("\"do\" needs what the entry does: hold, release, tap, move, moveTo, scroll, axis, screenshot or end");
         (InputScriptAction action, string[] keys) = doing switch
         {
             "hold" => (InputScriptAction.Hold, ButtonKeys),
@@ -148,14 +162,17 @@ public sealed class InputScript
             "moveTo" => (InputScriptAction.MoveTo, PointKeys),
             "scroll" => (InputScriptAction.Scroll, ScrollKeys),
             "axis" => (InputScriptAction.Axis, AxisKeys),
-            _ => throw Fault($"unknown \"do\" '{doing}' (one of hold, release, tap, move, moveTo, scroll, axis)"),
+            "screenshot" => (InputScriptAction.Screenshot, ScreenshotKeys),
+            "end" => (InputScriptAction.End, NoKeys),
+            _ => throw Fault($"unknown \"do\" '{doing}' (one of hold, release, tap, move, moveTo, scroll, axis, screenshot, end)"),
         };
 
         foreach (JsonProperty property in entry.EnumerateObject())
         {
             if (property.Name is not ("at" or "do") && Array.IndexOf(keys, property.Name) < 0)
             {
-                throw Fault($"unknown key '{property.Name}' for \"{doing}\" (it takes {string.Join(", ", keys.Select(k => $"\"{k}\""))})");
+                string takes = keys.Length == 0 ? "nothing but \"at\" and \"do\"" : string.Join(", ", keys.Select(k => $"\"{k}\""));
+                throw Fault($"unknown key '{property.Name}' for \"{doing}\" (it takes {takes})");
             }
         }
 
@@ -179,6 +196,12 @@ public sealed class InputScript
                 return parsed with { Value = new Vector2(Number(entry, "x", Fault), Number(entry, "y", Fault)) };
             case InputScriptAction.Scroll:
                 return parsed with { Value = new Vector2(Number(entry, "amount", Fault), 0f) };
+            case InputScriptAction.Screenshot:
+                return entry.TryGetProperty("file", out JsonElement file) && file.ValueKind == JsonValueKind.String && file.GetString()!.Trim().Length > 0
+                    ? parsed with { File = file.GetString() }
+                    : throw Fault("\"file\" needs the screenshot's file name (a PNG, beside the script unless a path is given)");
+            case InputScriptAction.End:
+                return parsed;
             default:
                 float value = Number(entry, "value", Fault);
                 GamepadAxis axis = Named<GamepadAxis>(entry, "axis", Fault) ?? throw Fault("\"axis\" needs the stick or trigger: one of " + string.Join(", ", Enum.GetNames<GamepadAxis>()));
@@ -192,6 +215,8 @@ public sealed class InputScript
     private static readonly string[] PointKeys = ["x", "y"];
     private static readonly string[] ScrollKeys = ["amount"];
     private static readonly string[] AxisKeys = ["axis", "value"];
+    private static readonly string[] ScreenshotKeys = ["file"];
+    private static readonly string[] NoKeys = [];
 
     private static T? Named<T>(JsonElement entry, string key, Func<string, EntryException> fault) where T : struct, Enum
     {

@@ -12,6 +12,12 @@ public enum InputScriptAction
     MoveTo,
     Scroll,
     Axis,
+
+    /// <summary>Not input: asks the host for a picture of the frame (a window host writes a PNG).</summary>
+    Screenshot,
+
+    /// <summary>Not input: asks the host to end the run, as a closed window would.</summary>
+    End,
 }
 
 /// <summary>
@@ -28,6 +34,9 @@ public sealed record InputScriptEvent(double At, InputScriptAction Action, int L
 
     /// <summary>The point of a move-to, the motion of a move, the wheel steps of a scroll (x), the axis value (x).</summary>
     public Vector2 Value { get; init; }
+
+    /// <summary>Where a screenshot goes: as written in the script, or resolved against the script's folder once loaded.</summary>
+    public string? File { get; init; }
 
     public void ApplyTo(ScriptedInput input)
     {

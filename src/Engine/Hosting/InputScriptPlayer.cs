@@ -3,9 +3,11 @@ namespace Hushabye.Engine;
 /// <summary>
 /// Plays an input script into a <see cref="ScriptedInput"/>: before each frame the host hands
 /// it the world's real time so far, and every entry whose time has come is applied, in file
-/// order, so an entry takes effect in the first frame that starts at or after its time.
+/// order, so an entry takes effect in the first frame that starts at or after its time. The two
+/// entries that are not input go to the host: <paramref name="screenshot"/> with the file of a
+/// picture of that frame, <paramref name="end"/> to end the run.
 /// </summary>
-public sealed class InputScriptPlayer(InputScript script, ScriptedInput input)
+public sealed class InputScriptPlayer(InputScript script, ScriptedInput input, Action<string>? screenshot = null, Action? end = null)
 {
     private int _next;
 
@@ -17,8 +19,19 @@ public sealed class InputScriptPlayer(InputScript script, ScriptedInput input)
         IReadOnlyList<InputScriptEvent> events = script.Events;
         while (_next < events.Count && events[_next].At <= realTime + SequenceScheduler.Tolerance)
         {
-            events[_next].ApplyTo(input);
-            _next++;
+            InputScriptEvent entry = events[_next++];
+            switch (entry.Action)
+            {
+                case InputScriptAction.Screenshot:
+                    screenshot?.Invoke(entry.File!);
+                    break;
+                case InputScriptAction.End:
+                    end?.Invoke();
+                    break;
+                default:
+                    entry.ApplyTo(input);
+                    break;
+            }
         }
     }
 }

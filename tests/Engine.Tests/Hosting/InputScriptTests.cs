@@ -29,11 +29,43 @@ public sealed class InputScriptTests
     [InlineData("{ \"events\": [\n  { \"at\": 1, \"do\": \"axis\", \"axis\": \"LeftY\", \"value\": 2 }\n] }", "bot.json line 2, entry 1: \"value\" 2 is outside -1..1")]
     [InlineData("{ \"events\": [\n  { \"at\": 1, \"at\": 2, \"do\": \"tap\", \"key\": \"E\" }\n] }", "bot.json line 2, entry 1: duplicate key 'at'")]
     [InlineData("{ \"events\": [\n  { \"at\": 2, \"do\": \"tap\", \"key\": \"E\" },\n  // a comment is fine\n  { \"at\": 1, \"do\": \"tap\", \"key\": \"E\" }\n] }", "bot.json line 4, entry 2: at 1 s comes before the entry above it (2 s)")]
+    [InlineData("{ \"events\": [\n  { \"at\": 1, \"do\": \"screenshot\" }\n] }", "bot.json line 2, entry 1: \"file\" needs the screenshot's file name")]
+    [InlineData("{ \"events\": [\n  { \"at\": 1, \"do\": \"end\", \"key\": \"E\" }\n] }", "bot.json line 2, entry 1: unknown key 'key' for \"end\" (it takes nothing but \"at\" and \"do\")")]
     public void A_broken_script_is_refused_naming_the_file_line_and_entry(string text, string expected)
     {
         Assert.False(InputScript.TryParse(text, Source, out InputScript? script, out string? error));
         Assert.Null(script);
         Assert.StartsWith(expected, error);
+    }
+
+    [Fact]
+    public void Screenshots_and_the_end_go_to_the_host_at_their_times_with_files_beside_the_script()
+    {
+        using var folder = new TempDirectory();
+        string path = folder.File("night.json");
+        File.WriteAllText(path, """
+            { "events": [
+              { "at": 0.1, "do": "screenshot", "file": "shots/hall.png" },
+              { "at": 0.1, "do": "screenshot", "file": "/tmp/elsewhere.png" },
+              { "at": 0.2, "do": "end" }
+            ] }
+            """);
+        Assert.True(InputScript.TryLoad(path, out InputScript? script, out string? error), error);
+        using HeadlessHost host = Fixtures.Host(frameDuration: 0.05);
+        var journal = new List<string>();
+        var player = new InputScriptPlayer(
+            script!,
+            host.Input,
+            shot => journal.Add($"{host.World.Clock.RealTime:0.00}: screenshot {shot}"),
+            () => journal.Add($"{host.World.Clock.RealTime:0.00}: end"));
+
+        for (int frame = 0; frame < 6; frame++)
+        {
+            player.Advance(host.World.Clock.RealTime);
+            host.Step();
+        }
+
+        Assert.Equal([$"0.10: screenshot {folder.File("shots/hall.png")}", "0.10: screenshot /tmp/elsewhere.png", "0.20: end"], journal);
     }
 
     [Fact]
