@@ -50,7 +50,17 @@ internal static class StartScene
         }
 
         NightStart.Choose(night);
-        world.Scenes.LoadImmediately(NightStart.AdvertsScene);
+        try
+        {
+            world.Scenes.LoadImmediately(NightStart.AdvertsScene);
+        }
+        catch (InvalidOperationException exception)
+        {
+            // A broken scene file: the message names the file, the object and the field.
+            world.Log.Write($"Hushabye: --night {night}: scene '{NightStart.AdvertsScene}' cannot be loaded: {exception.Message}");
+            return false;
+        }
+
         int redirected = 0;
         foreach (SceneObject root in world.Scenes.ActiveScene.RootObjects)
         {

@@ -57,9 +57,6 @@ public sealed class InputState
     /// <summary>True while the cursor is held for mouse look: the pointer then points at nothing.</summary>
     public bool IsCursorLocked => EffectiveCursorLock == CursorLockMode.Locked;
 
-    /// <summary>How many holders free the pointer now.</summary>
-    public int PointerClaimCount => _pointerClaims.Count;
-
     /// <summary>Frees the pointer until <paramref name="holder"/> releases it; claiming again changes nothing.</summary>
     public void ClaimPointer(object holder) => _pointerClaims.Add(holder);
 
