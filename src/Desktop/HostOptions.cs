@@ -31,6 +31,12 @@ internal sealed class HostOptions
     /// <summary>A file of timed input that drives the game instead of the keyboard, mouse and pad (<c>--input-script</c>).</summary>
     public string? InputScriptPath { get; private set; }
 
+    /// <summary>
+    /// Steps the world by the headless host's frame, with its random seed, whatever the wall clock
+    /// says (<c>--fixed-step</c>), so a bot's script recorded headless plays frame for frame.
+    /// </summary>
+    public bool FixedStep { get; private set; }
+
     /// <summary>The night to start on, 1 to 4, through the advert controller's scene (<c>--night</c>).</summary>
     public int? Night { get; private set; }
 
@@ -64,6 +70,8 @@ internal sealed class HostOptions
                                      straight into GamePlay; with --benchmark, the night flown
           --input-script FILE        play the game from a file of timed key, mouse and pad entries
                                      instead of the devices (also with --headless)
+          --fixed-step               step the world 1/60 s a frame with the headless seed, so a
+                                     script recorded headless plays frame for frame
           --adverts LIST             how the advertising stand-in behaves: presets and name=value
                                      pairs, comma-separated, applied in order, e.g.
                                      fallback-only,closed-early,arrival=0.5; presets default, offline,
@@ -121,6 +129,9 @@ internal sealed class HostOptions
                     break;
                 case "--input-script":
                     options.InputScriptPath = Value("a script file");
+                    break;
+                case "--fixed-step":
+                    options.FixedStep = true;
                     break;
                 case "--night":
                     if (Value($"a night, {NightStart.First} to {NightStart.Last}") is string night)

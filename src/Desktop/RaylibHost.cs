@@ -19,6 +19,9 @@ internal sealed class RaylibHost : Host
     /// <summary>What raylib prints of its own: warnings and errors, not its start-up chatter.</summary>
     public const TraceLogLevel RaylibLogLevel = TraceLogLevel.Warning;
 
+    // The headless host's frame and seed, which --fixed-step takes.
+    private static readonly HeadlessOptions HeadlessFrame = new();
+
     private readonly HostOptions _options;
     private readonly string _contentRoot;
     private readonly string _dataDirectory;
@@ -95,6 +98,9 @@ internal sealed class RaylibHost : Host
     protected override bool LoadScenesInBackground => true;
 
     protected override AdvertSettings AdvertSettings => _options.Adverts;
+
+    // A fixed step replays the headless world: the same seed as well as the same frames.
+    protected override int? RandomSeed => _options.FixedStep ? HeadlessFrame.RandomSeed : null;
 
     /// <summary>
     /// Opens the window as <see cref="OpenWindow"/> does; when there is none, says why in the log,
@@ -236,7 +242,7 @@ internal sealed class RaylibHost : Host
 
             double now = clock.Elapsed.TotalSeconds;
             _script?.Advance(world.Clock.RealTime);
-            Step(now - last);
+            Step(_options.FixedStep ? HeadlessFrame.FrameDuration : now - last);
             last = now;
             if (frame == 0)
             {

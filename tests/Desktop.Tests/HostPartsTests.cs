@@ -29,7 +29,7 @@ public sealed class HostPartsTests
     }
 
     [Theory]
-    [InlineData("--night 1 --input-script bot.json", 1, null, "bot.json")]
+    [InlineData("--night 1 --input-script bot.json --fixed-step", 1, null, "bot.json")]
     [InlineData("--night 4 --benchmark --benchmark-scene GamePlay", 4, "GamePlay", null)]
     [InlineData("--benchmark-scene AdvertShowcase", null, "AdvertShowcase", null)]
     public void A_night_the_benchmark_s_scene_and_a_bot_s_script_are_read(string line, int? night, string? benchmarkScene, string? script)
@@ -37,6 +37,7 @@ public sealed class HostPartsTests
         HostOptions options = HostOptions.Parse(line.Split(' '), out string? error);
         Assert.Null(error);
         Assert.Equal((night, benchmarkScene, script), (options.Night, options.BenchmarkScene, options.InputScriptPath));
+        Assert.Equal(script is not null, options.FixedStep);
     }
 
     [Theory]

@@ -27,8 +27,9 @@ public sealed class WindowBotTests : IDisposable
 
         GameProcess.Outcome plain = GameProcess.Run(TimeSpan.FromSeconds(90), "--scene", "DemoRoom", "--frames", "62", "--screenshot", lit, "--screenshot-frame", "60");
         Assert.True(plain.ExitCode == 0, $"exit code {plain.ExitCode}:\n{plain.Output}");
-        // No frame count: the script ends the run (the cap is only there so a broken end cannot hang the test).
-        GameProcess.Outcome bot = GameProcess.Run(TimeSpan.FromSeconds(90), "--scene", "DemoRoom", "--frames", "100000", "--input-script", script);
+        // No frame count: the script ends the run (the cap is only there so a broken end cannot hang
+        // the test). The fixed step makes its times the headless host's frames, whatever the machine's speed.
+        GameProcess.Outcome bot = GameProcess.Run(TimeSpan.FromSeconds(90), "--scene", "DemoRoom", "--frames", "100000", "--input-script", script, "--fixed-step");
         Assert.True(bot.ExitCode == 0, $"exit code {bot.ExitCode}:\n{bot.Output}");
         Assert.Contains($"Screenshot saved to {pressed}", bot.Output, StringComparison.Ordinal);
         Assert.Contains("The input script ended the run at ", bot.Output, StringComparison.Ordinal);

@@ -152,7 +152,7 @@ public sealed class InputScript
 
         string doing = entry.TryGetProperty("do", out JsonElement doElement) && doElement.ValueKind == JsonValueKind.String
             ? doElement.GetString()!
-            : throw Fault("\"do\" needs what the entry does: hold, release, tap, move, moveTo, scroll, axis, screenshot or end");
+            : throw Fault("\"do\" needs what the entry does: hold, release, tap, move, moveTo, place, scroll, axis, plug, screenshot or end");
         (InputScriptAction action, string[] keys) = doing switch
         {
             "hold" => (InputScriptAction.Hold, ButtonKeys),
@@ -160,11 +160,13 @@ public sealed class InputScript
             "tap" => (InputScriptAction.Tap, ButtonKeys),
             "move" => (InputScriptAction.Move, PointKeys),
             "moveTo" => (InputScriptAction.MoveTo, PointKeys),
+            "place" => (InputScriptAction.Place, PointKeys),
+            "plug" => (InputScriptAction.Plug, PlugKeys),
             "scroll" => (InputScriptAction.Scroll, ScrollKeys),
             "axis" => (InputScriptAction.Axis, AxisKeys),
             "screenshot" => (InputScriptAction.Screenshot, ScreenshotKeys),
             "end" => (InputScriptAction.End, NoKeys),
-            _ => throw Fault($"unknown \"do\" '{doing}' (one of hold, release, tap, move, moveTo, scroll, axis, screenshot, end)"),
+            _ => throw Fault($"unknown \"do\" '{doing}' (one of hold, release, tap, move, moveTo, place, scroll, axis, plug, screenshot, end)"),
         };
 
         foreach (JsonProperty property in entry.EnumerateObject())
@@ -192,7 +194,7 @@ public sealed class InputScript
                     Mouse = Named<MouseButton>(entry, "mouse", Fault),
                     Pad = Named<GamepadButton>(entry, "pad", Fault),
                 };
-            case InputScriptAction.Move or InputScriptAction.MoveTo:
+            case InputScriptAction.Move or InputScriptAction.MoveTo or InputScriptAction.Place:
                 return parsed with { Value = new Vector2(Number(entry, "x", Fault), Number(entry, "y", Fault)) };
             case InputScriptAction.Scroll:
                 return parsed with { Value = new Vector2(Number(entry, "amount", Fault), 0f) };
@@ -202,6 +204,10 @@ public sealed class InputScript
                     : throw Fault("\"file\" needs the screenshot's file name (a PNG, beside the script unless a path is given)");
             case InputScriptAction.End:
                 return parsed;
+            case InputScriptAction.Plug:
+                return entry.TryGetProperty("connected", out JsonElement connected) && connected.ValueKind is JsonValueKind.True or JsonValueKind.False
+                    ? parsed with { Value = new Vector2(connected.GetBoolean() ? 1f : 0f, 0f) }
+                    : throw Fault("\"connected\" needs true or false");
             default:
                 float value = Number(entry, "value", Fault);
                 GamepadAxis axis = Named<GamepadAxis>(entry, "axis", Fault) ?? throw Fault("\"axis\" needs the stick or trigger: one of " + string.Join(", ", Enum.GetNames<GamepadAxis>()));
@@ -217,6 +223,7 @@ public sealed class InputScript
     private static readonly string[] AxisKeys = ["axis", "value"];
     private static readonly string[] ScreenshotKeys = ["file"];
     private static readonly string[] NoKeys = [];
+    private static readonly string[] PlugKeys = ["connected"];
 
     private static T? Named<T>(JsonElement entry, string key, Func<string, EntryException> fault) where T : struct, Enum
     {

@@ -13,6 +13,12 @@ public enum InputScriptAction
     Scroll,
     Axis,
 
+    /// <summary>Puts the pointer at a point without reporting motion.</summary>
+    Place,
+
+    /// <summary>Plugs a gamepad in (x 1) or pulls it out (x 0).</summary>
+    Plug,
+
     /// <summary>Not input: asks the host for a picture of the frame (a window host writes a PNG).</summary>
     Screenshot,
 
@@ -32,7 +38,7 @@ public sealed record InputScriptEvent(double At, InputScriptAction Action, int L
     public GamepadButton? Pad { get; init; }
     public GamepadAxis? Axis { get; init; }
 
-    /// <summary>The point of a move-to, the motion of a move, the wheel steps of a scroll (x), the axis value (x).</summary>
+    /// <summary>The point of a move-to or place, the motion of a move, the wheel steps of a scroll (x), the axis value (x), plugged in (x 1).</summary>
     public Vector2 Value { get; init; }
 
     /// <summary>Where a screenshot goes: as written in the script, or resolved against the script's folder once loaded.</summary>
@@ -80,6 +86,12 @@ public sealed record InputScriptEvent(double At, InputScriptAction Action, int L
                 break;
             case InputScriptAction.Axis when Axis is { } axis:
                 input.SetGamepadAxis(axis, Value.X);
+                break;
+            case InputScriptAction.Place:
+                input.MousePosition = Value;
+                break;
+            case InputScriptAction.Plug:
+                input.GamepadConnected = Value.X != 0f;
                 break;
         }
     }

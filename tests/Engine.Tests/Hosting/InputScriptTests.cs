@@ -31,6 +31,7 @@ public sealed class InputScriptTests
     [InlineData("{ \"events\": [\n  { \"at\": 2, \"do\": \"tap\", \"key\": \"E\" },\n  // a comment is fine\n  { \"at\": 1, \"do\": \"tap\", \"key\": \"E\" }\n] }", "bot.json line 4, entry 2: at 1 s comes before the entry above it (2 s)")]
     [InlineData("{ \"events\": [\n  { \"at\": 1, \"do\": \"screenshot\" }\n] }", "bot.json line 2, entry 1: \"file\" needs the screenshot's file name")]
     [InlineData("{ \"events\": [\n  { \"at\": 1, \"do\": \"end\", \"key\": \"E\" }\n] }", "bot.json line 2, entry 1: unknown key 'key' for \"end\" (it takes nothing but \"at\" and \"do\")")]
+    [InlineData("{ \"events\": [\n  { \"at\": 1, \"do\": \"plug\", \"connected\": \"yes\" }\n] }", "bot.json line 2, entry 1: \"connected\" needs true or false")]
     public void A_broken_script_is_refused_naming_the_file_line_and_entry(string text, string expected)
     {
         Assert.False(InputScript.TryParse(text, Source, out InputScript? script, out string? error));
@@ -66,6 +67,69 @@ public sealed class InputScriptTests
         }
 
         Assert.Equal([$"0.10: screenshot {folder.File("shots/hall.png")}", "0.10: screenshot /tmp/elsewhere.png", "0.20: end"], journal);
+    }
+
+    [Fact]
+    public void A_bot_recorded_headless_plays_again_frame_for_frame_from_its_script()
+    {
+        // The bot: what a playthrough does to the scripted device between frames.
+        var bot = new Action<ScriptedInput>[]
+        {
+            input => { input.GamepadConnected = true; input.Hold(Key.W); },
+            input => input.MoveMouse(new Vector2(12.5f, -3f)),
+            input => { input.Release(Key.W); input.SetLeftStick(new Vector2(0.3f, -0.7f)); },
+            input => { input.MousePosition = new Vector2(100f, 200f); input.Click(MouseButton.Left); },
+            input => input.Tap(GamepadButton.Y),
+            input => { input.MoveMouseTo(new Vector2(640f, 360f)); input.Scroll(2f); input.Tap(Key.E); },
+        };
+
+        List<string> Play(HeadlessHost host, Action<int>? beforeFrame)
+        {
+            InputState state = host.World.Input;
+            var frames = new List<string>();
+            for (int frame = 0; frame < 12; frame++)
+            {
+                beforeFrame?.Invoke(frame);
+                host.Step();
+                frames.Add($"W {state.IsKeyDown(Key.W)} E {state.WasKeyPressed(Key.E)} mouse {state.MousePosition} {state.MouseDelta} " +
+                    $"click {state.WasMouseButtonPressed(MouseButton.Left)} scroll {state.ScrollDelta} pad {state.Gamepad.Connected} " +
+                    $"Y {state.WasGamepadButtonPressed(GamepadButton.Y)} stick {state.Gamepad.LeftStick}");
+            }
+
+            return frames;
+        }
+
+        using HeadlessHost recorded = Fixtures.Host();
+        var recorder = new InputScriptRecorder(() => recorded.World.Clock.RealTime);
+        recorded.Input.Recorder = recorder;
+        List<string> original = Play(recorded, frame =>
+        {
+            // Every other frame, so the recording has gaps of more than one frame to keep.
+            if (frame % 2 == 0 && frame / 2 < bot.Length)
+            {
+                bot[frame / 2](recorded.Input);
+            }
+        });
+
+        Assert.True(InputScript.TryParse(recorder.ToJson(), "recorded.json", out InputScript? script, out string? error), error);
+        using HeadlessHost replayed = Fixtures.Host();
+        var player = new InputScriptPlayer(script!, replayed.Input);
+        List<string> again = Play(replayed, _ => player.Advance(replayed.World.Clock.RealTime));
+
+        Assert.Equal(original, again);
+        Assert.Equal(12, script!.Events.Count);
+    }
+
+    [Fact]
+    public void A_recording_that_used_touches_refuses_to_be_written()
+    {
+        using HeadlessHost host = Fixtures.Host();
+        var recorder = new InputScriptRecorder(() => host.World.Clock.RealTime);
+        host.Input.Recorder = recorder;
+        host.Input.TouchDown(0, new Vector2(10f, 10f));
+
+        var refusal = Assert.Throws<InvalidOperationException>(recorder.ToJson);
+        Assert.Equal("the recording used touches, which an input script cannot give", refusal.Message);
     }
 
     [Fact]
