@@ -32,8 +32,9 @@ internal sealed class HostOptions
     public string? InputScriptPath { get; private set; }
 
     /// <summary>
-    /// Steps the world by the headless host's frame, with its random seed, whatever the wall clock
-    /// says (<c>--fixed-step</c>), so a bot's script recorded headless plays frame for frame.
+    /// Steps the world by the headless host's frame, with its random seed and its scene reads at
+    /// the next frame, whatever the wall clock says (<c>--fixed-step</c>), so a bot's script
+    /// recorded headless plays frame for frame.
     /// </summary>
     public bool FixedStep { get; private set; }
 

@@ -95,7 +95,8 @@ internal sealed class RaylibHost : Host
 
     protected override ContentLibrary CreateContent() => ContentLibrary.Open(_contentRoot, GameTypes.Catalog);
 
-    protected override bool LoadScenesInBackground => true;
+    // A worker thread finishes a load in whichever frame it likes; a replay needs the headless host's frame.
+    protected override bool LoadScenesInBackground => !_options.FixedStep;
 
     protected override AdvertSettings AdvertSettings => _options.Adverts;
 
