@@ -1,5 +1,6 @@
 using System.Globalization;
 using Hushabye.Engine;
+using Hushabye.Game;
 
 namespace Hushabye.Desktop;
 
@@ -27,6 +28,19 @@ internal sealed class HostOptions
     /// <summary>A TTF file to use instead of the one found on the system.</summary>
     public string? FontPath { get; private set; }
 
+    /// <summary>A file of timed input that drives the game instead of the keyboard, mouse and pad (<c>--input-script</c>).</summary>
+    public string? InputScriptPath { get; private set; }
+
+    /// <summary>
+    /// Steps the world by the headless host's frame, with its random seed and its scene reads at
+    /// the next frame, whatever the wall clock says (<c>--fixed-step</c>), so a bot's script
+    /// recorded headless plays frame for frame.
+    /// </summary>
+    public bool FixedStep { get; private set; }
+
+    /// <summary>The night to start on, 1 to 4, through the advert controller's scene (<c>--night</c>).</summary>
+    public int? Night { get; private set; }
+
     /// <summary>How the advertising stand-in behaves (<c>--adverts</c>).</summary>
     public AdvertSettings Adverts { get; private set; } = AdvertSettings.Default;
 
@@ -46,13 +60,19 @@ internal sealed class HostOptions
           --validate-content         check every content file and exit
           --benchmark                fly a camera path and print frame times
           --benchmark-seconds S      (default 10)
-          --benchmark-scene NAME     (default the last scene of the build)
+          --benchmark-scene NAME     any scene of the build (default the last one)
           --benchmark-direct         also draw the same meshes straight through raylib, lit by range
                                      and then with the engine's lights, and compare
           --chunk-size M             edge of a static batch chunk in scene units
           --show-stats               start with the F3 stats line shown
           --development-view         start with the F4 view shown (debug lines, navigation mesh, paths)
           --font PATH                draw text with this TTF file instead of the system's
+          --night N                  start on night N (1-4): through the advert controller's scene
+                                     straight into GamePlay; with --benchmark, the night flown
+          --input-script FILE        play the game from a file of timed key, mouse and pad entries
+                                     instead of the devices (also with --headless)
+          --fixed-step               step the world 1/60 s a frame with the headless seed, so a
+                                     script recorded headless plays frame for frame
           --adverts LIST             how the advertising stand-in behaves: presets and name=value
                                      pairs, comma-separated, applied in order, e.g.
                                      fallback-only,closed-early,arrival=0.5; presets default, offline,
@@ -105,6 +125,21 @@ internal sealed class HostOptions
                         {
                             problem = $"--adverts: {advertError}";
                         }
+                    }
+
+                    break;
+                case "--input-script":
+                    options.InputScriptPath = Value("a script file");
+                    break;
+                case "--fixed-step":
+                    options.FixedStep = true;
+                    break;
+                case "--night":
+                    if (Value($"a night, {NightStart.First} to {NightStart.Last}") is string night)
+                    {
+                        options.Night = int.TryParse(night, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && NightStart.IsNight(n)
+                            ? n
+                            : Refuse(ref problem, $"--night needs a night, {NightStart.First} to {NightStart.Last}, not '{night}'");
                     }
 
                     break;
@@ -181,8 +216,33 @@ internal sealed class HostOptions
             }
         }
 
+        // The benchmark flies its own camera: a bot's input would fight it.
+        if (problem is null && options.Benchmark && options.InputScriptPath is not null)
+        {
+            problem = "--input-script plays the game; the benchmark flies a camera of its own, so they do not go together";
+        }
+
+        // A night is reached through the advert controller's scene into the house, nowhere else.
+        if (problem is null && options.Night is int chosen)
+        {
+            if (options.Scene is not null)
+            {
+                problem = $"--night {chosen} starts in {NightStart.GamePlayScene} through {NightStart.AdvertsScene}; leave out --scene {options.Scene}";
+            }
+            else if (options.BenchmarkScene is string flown && flown != NightStart.GamePlayScene)
+            {
+                problem = $"--night {chosen} chooses a night of {NightStart.GamePlayScene}, but --benchmark-scene is '{flown}'";
+            }
+        }
+
         error = problem;
         return options;
+    }
+
+    private static int? Refuse(ref string? problem, string message)
+    {
+        problem = message;
+        return null;
     }
 
     private static double? PositiveNumber(string? text, string flag, ref string? error)

@@ -32,9 +32,16 @@ public static class Program
             return ValidateContent(content);
         }
 
+        InputScript? script = null;
+        if (options.InputScriptPath is string scriptPath && !InputScript.TryLoad(scriptPath, out script, out string? scriptError))
+        {
+            Console.Error.WriteLine($"--input-script: {scriptError}");
+            return 2;
+        }
+
         if (options.Headless)
         {
-            return RunHeadless(content, options.Scene, options.Frames ?? 300, options.Adverts);
+            return RunHeadless(content, options, script);
         }
 
         if (options.Benchmark)
@@ -42,7 +49,7 @@ public static class Program
             return BenchmarkRun.Run(options, content);
         }
 
-        using var host = new RaylibHost(options, content);
+        using var host = new RaylibHost(options, content, script);
         return host.Run();
     }
 
@@ -61,25 +68,37 @@ public static class Program
         return errors.Count == 0 ? 0 : 1;
     }
 
-    private static int RunHeadless(string content, string? sceneName, int frames, AdvertSettings adverts)
+    private static int RunHeadless(string content, HostOptions options, InputScript? script)
     {
         using var host = new HeadlessHost(new HeadlessOptions
         {
             ContentRoot = content,
             ComponentAssemblies = GameTypes.Assemblies,
             EchoLog = true,
-            Adverts = adverts,
+            Adverts = options.Adverts,
         });
         World world = host.World;
         BuildSceneList build = world.Scenes.Build;
-        string? name = sceneName ?? (build.Count > 0 ? build.Scenes[0].Name : null);
-        if (!StartScene.Load(world, name))
+        string? name = options.Night is int ? NightStart.AdvertsScene : options.Scene ?? (build.Count > 0 ? build.Scenes[0].Name : null);
+        if (!(options.Night is int night ? StartScene.LoadNight(world, night) : StartScene.Load(world, name)))
         {
             return 1;
         }
 
+        int frames = options.Frames ?? 300;
         Console.WriteLine($"Hushabye: running '{name}' headless for {frames} frames.");
-        host.RunFrames(frames);
+        // The same bot as in the window: the script plays into the headless host's scripted input.
+        bool ended = false;
+        InputScriptPlayer? player = script is null ? null : new InputScriptPlayer(
+            script,
+            host.Input,
+            shot => Console.WriteLine($"Input script: no window to take screenshot {shot} in; skipped"),
+            () => ended = true);
+        for (int i = 0; i < frames && !ended; i++)
+        {
+            player?.Advance(world.Clock.RealTime);
+            host.Step();
+        }
 
         Scene scene = world.Scenes.ActiveScene;
         Console.WriteLine($"scene '{scene.Name}' (build index {scene.BuildIndex}): {world.ObjectCount} objects, " +

@@ -19,6 +19,9 @@ internal sealed class RaylibHost : Host
     /// <summary>What raylib prints of its own: warnings and errors, not its start-up chatter.</summary>
     public const TraceLogLevel RaylibLogLevel = TraceLogLevel.Warning;
 
+    // The headless host's frame and seed, which --fixed-step takes.
+    private static readonly HeadlessOptions HeadlessFrame = new();
+
     private readonly HostOptions _options;
     private readonly string _contentRoot;
     private readonly string _dataDirectory;
@@ -35,13 +38,34 @@ internal sealed class RaylibHost : Host
     private bool _fontIsOwn;
     private bool _windowOpen;
     private int _appliedFrameRate = int.MinValue;
-    private CursorLockMode _appliedLock = CursorLockMode.None;
+    private readonly CursorLockSync _cursorLock = new(static locked =>
+    {
+        if (locked)
+        {
+            Raylib.DisableCursor();
+        }
+        else
+        {
+            Raylib.EnableCursor();
+        }
+    });
 
-    public RaylibHost(HostOptions options, string contentRoot)
+    // A bot's script, when one drives the game: it feeds the same scripted device the headless host has.
+    private readonly ScriptedInput? _scripted;
+    private readonly InputScriptPlayer? _script;
+    private readonly List<string> _scriptScreenshots = [];
+    private bool _scriptEnded;
+
+    public RaylibHost(HostOptions options, string contentRoot, InputScript? script = null)
     {
         _options = options;
         _contentRoot = contentRoot;
         _dataDirectory = UserDataDirectory.Resolve();
+        if (script is not null)
+        {
+            _scripted = new ScriptedInput();
+            _script = new InputScriptPlayer(script, _scripted, _scriptScreenshots.Add, () => _scriptEnded = true);
+        }
     }
 
     public SceneRenderer Renderer => _renderer ?? throw new InvalidOperationException("the window is not open");
@@ -67,13 +91,17 @@ internal sealed class RaylibHost : Host
 
     protected override IUrlOpener CreateUrlOpener(ILog log) => new DesktopUrlOpener(log);
 
-    protected override IInputDevice? CreateInputDevice() => _input;
+    protected override IInputDevice? CreateInputDevice() => _scripted is null ? _input : _scripted;
 
     protected override ContentLibrary CreateContent() => ContentLibrary.Open(_contentRoot, GameTypes.Catalog);
 
-    protected override bool LoadScenesInBackground => true;
+    // A worker thread finishes a load in whichever frame it likes; a replay needs the headless host's frame.
+    protected override bool LoadScenesInBackground => !_options.FixedStep;
 
     protected override AdvertSettings AdvertSettings => _options.Adverts;
+
+    // A fixed step replays the headless world: the same seed as well as the same frames.
+    protected override int? RandomSeed => _options.FixedStep ? HeadlessFrame.RandomSeed : null;
 
     /// <summary>
     /// Opens the window as <see cref="OpenWindow"/> does; when there is none, says why in the log,
@@ -192,7 +220,8 @@ internal sealed class RaylibHost : Host
     {
         World world = World;
         string? sceneName = _options.Scene ?? (world.Scenes.Build.Count > 0 ? world.Scenes.Build.Scenes[0].Name : null);
-        if (!StartScene.Load(world, sceneName) || !TryOpenWindow())
+        bool started = _options.Night is int night ? StartScene.LoadNight(world, night) : StartScene.Load(world, sceneName);
+        if (!started || !TryOpenWindow())
         {
             return 1;
         }
@@ -204,15 +233,17 @@ internal sealed class RaylibHost : Host
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
         int frame = 0;
-        while (!Raylib.WindowShouldClose() && !world.Application.QuitRequested)
+        while (!Raylib.WindowShouldClose() && !world.Application.QuitRequested && !_scriptEnded)
         {
             HostKeys(stats);
             ApplyFrameRate(world);
-            ApplyCursorLock(world);
+            // Play's lock, freed while a pointer panel or the advert card is shown.
+            _cursorLock.Apply(world.Input);
             world.Application.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
             double now = clock.Elapsed.TotalSeconds;
-            Step(now - last);
+            _script?.Advance(world.Clock.RealTime);
+            Step(_options.FixedStep ? HeadlessFrame.FrameDuration : now - last);
             last = now;
             if (frame == 0)
             {
@@ -227,6 +258,13 @@ internal sealed class RaylibHost : Host
                 SaveScreenshot(_options.ScreenshotPath, world.Log);
             }
 
+            foreach (string shot in _scriptScreenshots)
+            {
+                SaveScreenshot(shot, world.Log);
+            }
+
+            _scriptScreenshots.Clear();
+
             if (Raylib.IsKeyPressed(KeyboardKey.F12))
             {
                 SaveScreenshot(Path.Combine(ScreenshotDirectory, $"hushabye-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"), world.Log);
@@ -239,7 +277,10 @@ internal sealed class RaylibHost : Host
             }
         }
 
-        world.Log.Write(world.Application.QuitRequested ? "The game asked to quit; shutting down" : "The window was closed; shutting down");
+        world.Log.Write(
+            _scriptEnded ? $"The input script ended the run at {world.Clock.RealTime:0.###} s; shutting down"
+            : world.Application.QuitRequested ? "The game asked to quit; shutting down"
+            : "The window was closed; shutting down");
         return 0;
     }
 
@@ -288,26 +329,6 @@ internal sealed class RaylibHost : Host
 
         _appliedFrameRate = target;
         Raylib.SetTargetFPS(target > 0 ? target : 0);
-    }
-
-    private void ApplyCursorLock(World world)
-    {
-        // An advert card frees the pointer while it is up; the game's own lock comes back after.
-        CursorLockMode wanted = world.Input.EffectiveCursorLock;
-        if (wanted == _appliedLock)
-        {
-            return;
-        }
-
-        _appliedLock = wanted;
-        if (wanted == CursorLockMode.Locked)
-        {
-            Raylib.DisableCursor();
-        }
-        else
-        {
-            Raylib.EnableCursor();
-        }
     }
 
     /// <summary>

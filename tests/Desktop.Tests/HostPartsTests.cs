@@ -2,6 +2,7 @@ using Hushabye.Desktop.Benchmark;
 using Hushabye.Desktop.Input;
 using Hushabye.Desktop.Rendering;
 using Hushabye.Engine;
+using Hushabye.TestKit;
 using Raylib_cs;
 using Color = Hushabye.Engine.Color;
 
@@ -28,6 +29,18 @@ public sealed class HostPartsTests
     }
 
     [Theory]
+    [InlineData("--night 1 --input-script bot.json --fixed-step", 1, null, "bot.json")]
+    [InlineData("--night 4 --benchmark --benchmark-scene GamePlay", 4, "GamePlay", null)]
+    [InlineData("--benchmark-scene AdvertShowcase", null, "AdvertShowcase", null)]
+    public void A_night_the_benchmark_s_scene_and_a_bot_s_script_are_read(string line, int? night, string? benchmarkScene, string? script)
+    {
+        HostOptions options = HostOptions.Parse(line.Split(' '), out string? error);
+        Assert.Null(error);
+        Assert.Equal((night, benchmarkScene, script), (options.Night, options.BenchmarkScene, options.InputScriptPath));
+        Assert.Equal(script is not null, options.FixedStep);
+    }
+
+    [Theory]
     [InlineData("--frames 0", "--frames needs a positive whole number, not '0'")]
     [InlineData("--frames many", "--frames needs a positive whole number, not 'many'")]
     [InlineData("--size 1280", "--size needs WIDTHxHEIGHT, not '1280'")]
@@ -45,11 +58,46 @@ public sealed class HostPartsTests
     [InlineData("--headless --font --frames 2", "--font needs a TTF file, but the next argument is the flag '--frames'")]
     [InlineData("--chunk-size", "--chunk-size needs a positive number")]
     [InlineData("--adverts arrival=-1", "--adverts: arrival needs a number of seconds, 0 or more, not '-1'")]
+    [InlineData("--night 0", "--night needs a night, 1 to 4, not '0'")]
+    [InlineData("--night 5", "--night needs a night, 1 to 4, not '5'")]
+    [InlineData("--night +2", "--night needs a night, 1 to 4, not '+2'")]
+    [InlineData("--night two", "--night needs a night, 1 to 4, not 'two'")]
+    [InlineData("--night --frames 3", "--night needs a night, 1 to 4, but the next argument is the flag '--frames'")]
+    [InlineData("--night 2 --scene DemoRoom", "--night 2 starts in GamePlay through Adverts; leave out --scene DemoRoom")]
+    [InlineData("--benchmark --benchmark-scene StressHouse --night 3", "--night 3 chooses a night of GamePlay, but --benchmark-scene is 'StressHouse'")]
+    [InlineData("--input-script", "--input-script needs a script file")]
+    [InlineData("--benchmark --input-script bot.json", "--input-script plays the game; the benchmark flies a camera of its own, so they do not go together")]
     [InlineData("--adverts --frames 3", "--adverts needs a list of advert presets and settings, but the next argument is the flag '--frames'")]
     public void A_bad_flag_is_named(string line, string message)
     {
         HostOptions.Parse(line.Split(' '), out string? error);
         Assert.Equal(message, error);
+    }
+
+    [Fact]
+    public void The_window_is_told_of_each_change_of_the_cursor_lock_once()
+    {
+        using HeadlessHost host = Fixtures.Host();
+        var told = new List<bool>();
+        var sync = new CursorLockSync(told.Add);
+        SceneObject pause = host.World.Spawn("Pause", active: false);
+        pause.Add<PointerPanel>();
+
+        void Frame(Action change)
+        {
+            change();
+            host.Step();
+            sync.Apply(host.World.Input);
+        }
+
+        Frame(() => { });
+        Frame(() => host.World.Input.CursorLock = CursorLockMode.Locked);
+        Frame(() => { });
+        Frame(() => pause.SetActive(true));
+        Frame(() => { });
+        Frame(() => pause.SetActive(false));
+
+        Assert.Equal([true, false, true], told);
     }
 
     [Fact]

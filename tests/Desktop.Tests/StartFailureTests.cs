@@ -47,6 +47,18 @@ public sealed class StartFailureTests
         Assert.Equal(["Scene 'Nope' is not in the build", $"Hushabye: the game cannot start in scene 'Nope'. The build's scenes are {scenes}; {Hint}"], File.ReadAllLines(previous));
     }
 
+    [Fact]
+    public void A_night_is_refused_while_the_build_has_no_GamePlay()
+    {
+        using var content = new TempDirectory();
+        Write(content, "build.json", """{ "scenes": [ { "name": "Adverts", "file": "scenes/quiet.scene.json" }, { "name": "Quiet", "file": "scenes/quiet.scene.json" } ] }""");
+        Write(content, "scenes/quiet.scene.json", """{ "objects": [ { "name": "Still" } ] }""");
+        using var host = new HeadlessHost(new HeadlessOptions { ContentRoot = content.Path });
+
+        Assert.False(StartScene.LoadNight(host.World, 2));
+        Assert.Equal([$"Hushabye: --night 2 needs the scene 'GamePlay', which the build does not list. The build's scenes are Adverts, Quiet; {Hint}"], host.Log.Lines);
+    }
+
     private static void Write(TempDirectory folder, string relative, string text)
     {
         string path = folder.File(relative);

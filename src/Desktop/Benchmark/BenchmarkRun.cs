@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Hushabye.Desktop.Rendering;
 using Hushabye.Engine;
+using Hushabye.Game;
 using Raylib_cs;
 
 namespace Hushabye.Desktop.Benchmark;
@@ -27,19 +28,34 @@ internal static class BenchmarkRun
     /// <summary>A frame longer than two at 60 Hz: one a player sees as a hitch.</summary>
     private const double StallSeconds = 0.033;
 
+    /// <summary>How long a night's start may take to reach the house before the benchmark gives up.</summary>
+    private const int ArrivalFrames = 600;
+
     public static int Run(HostOptions options, string contentRoot)
     {
         using var host = new RaylibHost(options, contentRoot);
         World world = host.World;
         BuildSceneList build = world.Scenes.Build;
-        string? scene = options.BenchmarkScene ?? (build.Count > 0 ? build.Scenes[^1].Name : null);
-        if (!StartScene.Load(world, scene) || !host.TryOpenWindow(vsync: false))
+        string? scene = options.Night is int ? NightStart.GamePlayScene : options.BenchmarkScene ?? (build.Count > 0 ? build.Scenes[^1].Name : null);
+        bool started = options.Night is int night ? StartScene.LoadNight(world, night) : StartScene.Load(world, scene);
+        if (!started || !host.TryOpenWindow(vsync: false))
         {
             return 1;
         }
 
         Raylib.SetTargetFPS(0);
         host.Step(1.0 / 60.0);
+        // A night starts in the advert controller's scene, which goes on to the house a frame or two later.
+        for (int frame = 0; world.Scenes.ActiveScene.Name != scene; frame++)
+        {
+            if (frame >= ArrivalFrames)
+            {
+                Console.Error.WriteLine($"benchmark: scene '{scene}' was not reached within {ArrivalFrames} frames (the active scene is '{world.Scenes.ActiveScene.Name}')");
+                return 1;
+            }
+
+            host.Step(1.0 / 60.0);
+        }
         foreach (string disabled in options.DisabledObjects)
         {
             // Lets a run measure with fewer lights or props: --disable-object House/Hall/Lamp.

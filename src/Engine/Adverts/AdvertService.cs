@@ -131,6 +131,7 @@ public sealed class AdvertService
     {
         Showing = new AdvertShowing(network, kind, adUnitId, _world.Clock.RealTime, Settings.RunSeconds, _shownCount++, onClosed);
         _world.Input.OverlayWantsInput = true;
+        _world.Input.ClaimPointer(this);
         Record(network, kind, adUnitId, AdvertStep.Shown);
     }
 
@@ -292,6 +293,7 @@ public sealed class AdvertService
         bool watched = showing.IsRunOver(_world.Clock.RealTime);
         Showing = null;
         _world.Input.OverlayWantsInput = false;
+        _world.Input.ReleasePointer(this);
         Record(showing.Network, showing.Kind, showing.AdUnitId, watched ? AdvertStep.Closed : AdvertStep.ClosedEarly);
         Deliver($"the close of {showing.Kind} advert '{showing.AdUnitId}'", () => showing.Closed(watched));
     }

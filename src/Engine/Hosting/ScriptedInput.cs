@@ -19,35 +19,62 @@ public sealed class ScriptedInput : IInputDevice
     private readonly GamepadState _gamepad = new();
     private Vector2 _pendingDelta;
     private float _pendingScroll;
+    private Vector2 _mousePosition;
+
+    /// <summary>
+    /// Writes down every call as an input-script entry, so a bot played headless can be played
+    /// again in the window (with its fixed step, frame for frame); none by default.
+    /// </summary>
+    public InputScriptRecorder? Recorder { get; set; }
 
     /// <summary>Where the pointer is; setting it moves it without reporting motion.</summary>
-    public Vector2 MousePosition { get; set; }
+    public Vector2 MousePosition
+    {
+        get => _mousePosition;
+        set
+        {
+            Recorder?.Record(InputScriptAction.Place, value);
+            _mousePosition = value;
+        }
+    }
 
     /// <summary>Whether a gamepad is plugged in; pressing its buttons or sticks plugs one in.</summary>
     public bool GamepadConnected
     {
         get => _gamepad.Connected;
-        set => _gamepad.Connected = value;
+        set
+        {
+            Recorder?.Record(InputScriptAction.Plug, new Vector2(value ? 1f : 0f, 0f));
+            _gamepad.Connected = value;
+        }
     }
 
     public void Hold(GamepadButton button)
     {
+        Recorder?.Record(InputScriptAction.Hold, button);
         _gamepad.Connected = true;
         _gamepad.Buttons[(int)button] = true;
     }
 
-    public void Release(GamepadButton button) => _gamepad.Buttons[(int)button] = false;
+    public void Release(GamepadButton button)
+    {
+        Recorder?.Record(InputScriptAction.Release, button);
+        _gamepad.Buttons[(int)button] = false;
+    }
 
     /// <summary>Down for the next frame, up in the one after.</summary>
     public void Tap(GamepadButton button)
     {
-        Hold(button);
+        Recorder?.Record(InputScriptAction.Tap, button);
+        _gamepad.Connected = true;
+        _gamepad.Buttons[(int)button] = true;
         _tappedPadButtons.Add(button);
     }
 
     /// <summary>Holds a stick or trigger at a value until changed.</summary>
     public void SetGamepadAxis(GamepadAxis axis, float value)
     {
+        Recorder?.Record(axis, value);
         _gamepad.Connected = true;
         _gamepad.Axes[(int)axis] = value;
     }
@@ -63,7 +90,11 @@ public sealed class ScriptedInput : IInputDevice
     public void MoveMouseTo(Vector2 position) => MoveMouse(position - MousePosition);
 
     /// <summary>Puts a finger down: it begins in the next frame and stays until lifted.</summary>
-    public void TouchDown(int id, Vector2 position) => _fingers.Add(new Finger(id, position));
+    public void TouchDown(int id, Vector2 position)
+    {
+        Recorder?.RecordUnscriptable("touches");
+        _fingers.Add(new Finger(id, position));
+    }
 
     /// <summary>Moves a finger that is down; the next frame reports the motion since the last one.</summary>
     public void TouchMove(int id, Vector2 position) => FindFinger(id).Position = position;
@@ -71,23 +102,41 @@ public sealed class ScriptedInput : IInputDevice
     /// <summary>Lifts a finger: the next frame reports it ended, the one after no longer has it.</summary>
     public void TouchUp(int id) => FindFinger(id).Lifted = true;
 
-    public void Hold(Key key) => _keys[(int)key] = true;
+    public void Hold(Key key)
+    {
+        Recorder?.Record(InputScriptAction.Hold, key);
+        _keys[(int)key] = true;
+    }
 
-    public void Release(Key key) => _keys[(int)key] = false;
+    public void Release(Key key)
+    {
+        Recorder?.Record(InputScriptAction.Release, key);
+        _keys[(int)key] = false;
+    }
 
     /// <summary>Down for the next frame, up in the one after.</summary>
     public void Tap(Key key)
     {
+        Recorder?.Record(InputScriptAction.Tap, key);
         _keys[(int)key] = true;
         _tappedKeys.Add(key);
     }
 
-    public void Hold(MouseButton button) => _buttons[(int)button] = true;
+    public void Hold(MouseButton button)
+    {
+        Recorder?.Record(InputScriptAction.Hold, button);
+        _buttons[(int)button] = true;
+    }
 
-    public void Release(MouseButton button) => _buttons[(int)button] = false;
+    public void Release(MouseButton button)
+    {
+        Recorder?.Record(InputScriptAction.Release, button);
+        _buttons[(int)button] = false;
+    }
 
     public void Click(MouseButton button)
     {
+        Recorder?.Record(InputScriptAction.Tap, button);
         _buttons[(int)button] = true;
         _tappedButtons.Add(button);
     }
@@ -95,15 +144,21 @@ public sealed class ScriptedInput : IInputDevice
     /// <summary>Pointer motion reported in the next frame.</summary>
     public void MoveMouse(Vector2 delta)
     {
+        Recorder?.Record(InputScriptAction.Move, delta);
         _pendingDelta += delta;
-        MousePosition += delta;
+        _mousePosition += delta;
     }
 
-    public void Scroll(float amount) => _pendingScroll += amount;
+    public void Scroll(float amount)
+    {
+        Recorder?.Record(InputScriptAction.Scroll, new Vector2(amount, 0f));
+        _pendingScroll += amount;
+    }
 
     /// <summary>The touches every following frame reports, until changed.</summary>
     public void SetTouches(params ReadOnlySpan<Touch> touches)
     {
+        Recorder?.RecordUnscriptable("touches");
         _touches.Clear();
         foreach (Touch touch in touches)
         {

@@ -12,6 +12,10 @@ public sealed class InputState
     private readonly ILog? _log;
     private readonly HashSet<string> _reportedAxes = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reportedButtons = new(StringComparer.Ordinal);
+
+    // Whatever frees the pointer now: shown pointer panels, the advert card. By reference, so one
+    // holder claiming twice or releasing twice cannot unbalance the count.
+    private readonly HashSet<object> _pointerClaims = new(ReferenceEqualityComparer.Instance);
     private InputSnapshot _current = new();
     private InputSnapshot _previous = new();
 
@@ -32,7 +36,7 @@ public sealed class InputState
     /// <summary>The names <see cref="GetAxis"/> and <see cref="GetButton"/> read; an options menu may change them.</summary>
     public InputBindings Bindings { get; set; }
 
-    /// <summary>The lock the game wants; the host applies <see cref="EffectiveCursorLock"/>.</summary>
+    /// <summary>The lock play asks for (the first-person controller: locked); the host applies <see cref="EffectiveCursorLock"/>.</summary>
     public CursorLockMode CursorLock { get; set; }
 
     /// <summary>
@@ -42,11 +46,22 @@ public sealed class InputState
     public bool IsTakenByOverlay => _wasTaken;
 
     /// <summary>
-    /// The lock the host applies to the real cursor: the game's, except that the pointer is free
-    /// while an overlay wants the input, so its controls can be clicked. The game's own
-    /// <see cref="CursorLock"/> is left alone, so its lock comes back by itself.
+    /// The one answer to "is the cursor locked": what play asks for in <see cref="CursorLock"/>,
+    /// except that the pointer is free while anything claims it (a shown <see cref="PointerPanel"/>,
+    /// the advert card), so their controls can be clicked. Play's own lock is left alone, so it
+    /// comes back by itself when the last claim goes. The host applies this; widgets, pointer-over
+    /// and mouse look read it.
     /// </summary>
-    public CursorLockMode EffectiveCursorLock => OverlayWantsInput ? CursorLockMode.None : CursorLock;
+    public CursorLockMode EffectiveCursorLock => _pointerClaims.Count > 0 ? CursorLockMode.None : CursorLock;
+
+    /// <summary>True while the cursor is held for mouse look: the pointer then points at nothing.</summary>
+    public bool IsCursorLocked => EffectiveCursorLock == CursorLockMode.Locked;
+
+    /// <summary>Frees the pointer until <paramref name="holder"/> releases it; claiming again changes nothing.</summary>
+    public void ClaimPointer(object holder) => _pointerClaims.Add(holder);
+
+    /// <summary>Ends <paramref name="holder"/>'s claim; the cursor locks again when no claim is left and play asks for it.</summary>
+    public void ReleasePointer(object holder) => _pointerClaims.Remove(holder);
 
     /// <summary>Set by an overlay when it comes up and cleared when it goes; takes effect at the next frame's start.</summary>
     internal bool OverlayWantsInput { get; set; }

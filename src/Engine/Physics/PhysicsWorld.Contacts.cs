@@ -41,7 +41,7 @@ public sealed partial class PhysicsWorld
                 return input.GetTouch(0).Position;
             }
 
-            if (input.CursorLock == CursorLockMode.Locked)
+            if (input.IsCursorLocked)
             {
                 return new Vector2(_world.Application.ScreenWidth * 0.5f, _world.Application.ScreenHeight * 0.5f);
             }

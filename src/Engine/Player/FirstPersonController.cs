@@ -109,7 +109,8 @@ public sealed class FirstPersonController : Behaviour
         PlayerOptions options = World.Options;
         float yaw = 0f;
         float pitchUp = 0f;
-        if (Input.CursorLock == CursorLockMode.Locked)
+        // While a panel frees the pointer, moving the mouse to its buttons must not turn the view.
+        if (Input.IsCursorLocked)
         {
             yaw += Input.GetAxisRaw("Mouse X") * LookSpeed * options.MouseSensitivity;
             pitchUp += Input.GetAxisRaw("Mouse Y") * LookSpeed * options.MouseSensitivity * (options.InvertY ? -1f : 1f);

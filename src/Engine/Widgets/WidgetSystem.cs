@@ -66,7 +66,7 @@ public sealed class WidgetSystem
     /// pointer there. Against the last layout; false while the cursor is locked.
     /// </summary>
     public bool IsPointerOverWidget() =>
-        _world.Input.CursorLock != CursorLockMode.Locked && HitTest(PointerPosition()) >= 0;
+        !_world.Input.IsCursorLocked && HitTest(PointerPosition()) >= 0;
 
     /// <summary>True when a widget that takes the pointer covers <paramref name="position"/> (screen pixels).</summary>
     public bool IsPointerOverWidget(Vector2 position) => HitTest(position) >= 0;
@@ -233,7 +233,7 @@ public sealed class WidgetSystem
             : input.IsMouseButtonDown(MouseButton.Left);
 
         // A locked cursor is mouse look: the pointer is not over the widgets at all.
-        bool locked = input.CursorLock == CursorLockMode.Locked;
+        bool locked = input.IsCursorLocked;
         down &= !locked;
         int hit = locked ? -1 : HitTest(position);
         Selectable? over = hit < 0 ? null : _hits[hit].Owner;
@@ -305,7 +305,7 @@ public sealed class WidgetSystem
         }
 
         // Gameplay locks the cursor for mouse look and keeps its movement keys to itself.
-        if (input.CursorLock == CursorLockMode.Locked)
+        if (input.IsCursorLocked)
         {
             return changed;
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hushabye.TestKit;
 
 namespace Hushabye.Engine.Tests;
 
@@ -49,6 +50,26 @@ public sealed class AdvertCardTests
             Assert.Equal(CursorLockMode.Locked, input.EffectiveCursorLock);
             Assert.False(input.IsTakenByOverlay);
             Assert.Equal(["game moved@1", "game moved@22"], probe.Journal);
+        }
+    }
+
+    [Fact]
+    public void A_card_closing_over_a_shown_pointer_panel_leaves_the_pointer_free_for_the_panel()
+    {
+        (HeadlessHost host, _) = AdvertFixtures.Arrange(Quick + ",watched");
+        using (host)
+        {
+            InputState input = host.World.Input;
+            input.CursorLock = CursorLockMode.Locked;
+            SceneObject gameOver = host.World.Spawn("GameOver");
+            gameOver.Add<PointerPanel>();
+            ShowInterstitial(host);
+            host.RunUntilShowing(false);
+            host.Step();
+
+            Assert.Equal(CursorLockMode.None, input.EffectiveCursorLock);
+            gameOver.SetActive(false);
+            Assert.Equal(CursorLockMode.Locked, input.EffectiveCursorLock);
         }
     }
 

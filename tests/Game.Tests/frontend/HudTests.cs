@@ -102,6 +102,39 @@ public sealed class HudTests
     }
 
     [Fact]
+    public void The_pause_and_task_complete_dialogs_free_the_cursor_for_a_click_and_play_locks_it_again_after()
+    {
+        using var house = MissionHouse.Open(levelIndex: 0);
+        InputState input = house.World.Input;
+        var journal = new List<string>();
+        void Click(string what)
+        {
+            house.Host.Input.MousePosition = new System.Numerics.Vector2(640f, 360f);
+            house.Host.Input.Click(MouseButton.Left);
+            house.Host.RunFrames(2);
+            journal.Add($"{what}: {input.EffectiveCursorLock}, time scale {house.World.Clock.TimeScale}");
+        }
+
+        Click("in play");
+        house.Hud.Pause();
+        journal.Add($"paused: {input.EffectiveCursorLock}");
+        Click("resume clicked");
+        house.Hud.TaskComplete(1f);
+        house.Host.RunUntil(() => house.Hud.taskCompleteAdAlertPanel.ActiveSelf, maxFrames: 120, what: "the task-complete panel");
+        journal.Add($"task complete: {input.EffectiveCursorLock}");
+        Click("its control clicked");
+
+        Assert.Equal(
+            [
+                "in play: Locked, time scale 1", "paused: None", "resume clicked: Locked, time scale 1",
+                "task complete: None", "its control clicked: Locked, time scale 1",
+            ],
+            journal);
+        Assert.False(house.Hud.pauseDialogue.ActiveSelf || house.Hud.taskCompleteAdAlertPanel.ActiveSelf);
+        Assert.Equal(CursorLockMode.Locked, input.CursorLock);
+    }
+
+    [Fact]
     public void A_task_announced_before_a_pause_shows_its_panel_a_game_second_later()
     {
         using var house = MissionHouse.Open(levelIndex: 0);

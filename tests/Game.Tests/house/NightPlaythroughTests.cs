@@ -121,6 +121,45 @@ public sealed class NightPlaythroughTests
         Assert.Equal(3, bot.World.Settings.GetInt("UnlockedLevel"));
     }
 
+    [Fact]
+    public void Night_four_is_caught_once_continues_after_a_watched_advert_and_ends_at_the_stove()
+    {
+        using PlayerBot bot = PlayerBot.Start(levelIndex: 3, adverts: "arrival=0.1,run=0.5,watched");
+        GameManager mission = bot.Mission;
+        UIManager hud = bot.Hud;
+        SceneObject[] ticks = hud.Mission4TaskArry;
+        Assert.True(mission.EnemyGameobj.ActiveSelf);
+
+        bot.Step("open the fridge", () => bot.Use(new(40.0f, Ground, 46.9f), mission.FridgeDoor1, hud.FridgeDoorBtn), () => mission.FridgeDoor1.Layer == 9);
+        bot.Step("take the bottle", () => { bot.Host.RunSeconds(1.5); bot.LookAt(mission.feeder); bot.Press(hud.pickUpHand_BTN); }, () => ticks[1].ActiveSelf);
+        bot.Step("feed the baby", () => bot.Use(new(31.85f, Ground, 35.6f), mission.Baby, hud.performTask_BTN), () => ticks[2].ActiveSelf);
+        bot.Step("close the task-complete panel", bot.CloseTaskComplete, () => bot.World.Clock.TimeScale == 1f);
+        if (bot.Catches == 0)
+        {
+            bot.Step("meet the figure in the hall", () => bot.WalkInto(bot.Enemy), () => mission.isGameOver, maxFrames: 60 * 20);
+            bot.ContinueAfterTheCatch("meet the figure in the hall");
+        }
+
+        Assert.Equal(bot.Mission.playerSpawnPoint.Position, bot.Hands.Transform.Position);
+        Assert.True(ticks[2].ActiveSelf);
+        RestOnTheSofa(bot, ticks[3]);
+        bot.Step("pick up the baby", () => bot.Use(new(31.85f, Ground, 35.6f), mission.Baby, hud.pickUpHand_BTN), () => bot.Hands.Has_Baby);
+        bot.Step("lay the baby on the changing table", () => bot.Use(new(29.26f, Ground, 28.2f), mission.Table, hud.performTask_BTN), () => mission.Baby.ActiveSelf);
+        bot.Step("take the clean diaper", () => { bot.LookAt(mission.Diper); bot.Press(hud.pickUpHand_BTN); }, () => bot.Hands.Has_Diper);
+        bot.Step("close the task-complete panel", bot.CloseTaskComplete, () => bot.World.Clock.TimeScale == 1f);
+        bot.Step("change the diaper", () => bot.Use(new(29.26f, Ground, 28.2f), mission.Baby, hud.performTask_BTN), () => ticks[6].ActiveSelf);
+        bot.Step("pick up the baby from the table", () => { bot.LookAt(mission.Baby); bot.Press(hud.pickUpHand_BTN); }, () => bot.Hands.Has_Baby);
+        bot.Step("seat the baby in the high chair", () => bot.Use(new(32.2f, Ground, 35.6f), mission.BabyChair, hud.performTask_BTN), () => ticks[4].ActiveSelf && mission.Rabbit.ActiveSelf);
+        bot.Step("find the rabbit on the dining table", () => bot.Use(new(34.0f, Ground, 37.0f), mission.Rabbit, hud.pickUpHand_BTN), () => ticks[5].ActiveSelf);
+        bot.Step("close the task-complete panel", bot.CloseTaskComplete, () => bot.World.Clock.TimeScale == 1f);
+        bot.Step("burn the rabbit on the stove", () => bot.Use(new(35.1f, Ground, 46.9f), mission.burner, hud.performTask_BTN), () => mission.LastCutscene.ActiveSelf);
+        bot.Step("watch it burn", () => { }, () => hud.Gamecompleate.ActiveSelf, maxFrames: 60 * 6);
+
+        Assert.True(bot.Catches >= 1);
+        Assert.Equal([false, true, true, true, true, true, true], ticks.Select(t => t.ActiveSelf));
+        Assert.False(mission.EnemyGameobj.ActiveSelf);
+    }
+
     private static void RestOnTheSofa(PlayerBot bot, SceneObject tick)
     {
         bot.Step("rest on the sofa", () => bot.Use(new(26.0f, Ground, 22.7f), bot.Mission.Sofa, bot.Hud.performTask_BTN), () => tick.ActiveSelf);

@@ -35,6 +35,8 @@ internal sealed class PlayerBot : IDisposable
 
     public UIManager Hud => UIManager.instance;
 
+    public EnemyController Enemy => EnemyController.instance;
+
     /// <summary>Starts the shipped game on a night, through the scene that holds the advert controller when there are adverts.</summary>
     public static PlayerBot Start(int levelIndex, string? adverts = null)
     {
@@ -47,22 +49,46 @@ internal sealed class PlayerBot : IDisposable
         }
 
         var host = new HeadlessHost(new HeadlessOptions { ContentRoot = Content, ComponentAssemblies = GameTypes.Assemblies, Adverts = settings });
+        if (adverts is not null)
+        {
+            // The game passes through the scene that holds the advert controller, which stays.
+            host.World.Scenes.LoadImmediately("Adverts");
+            host.RunSeconds(2);
+        }
+
         host.World.Scenes.LoadImmediately("GamePlay");
         host.RunFrames(2);
         return new PlayerBot(host);
     }
 
-    /// <summary>One named step of the night: what the player does, then what must have happened.</summary>
+    /// <summary>How many times the enemy caught her, each time continued through a watched advert.</summary>
+    public int Catches { get; private set; }
+
+    /// <summary>
+    /// One named step of the night: what the player does, then what must have happened. Caught by
+    /// the enemy on the way, she takes the offer to watch an advert, wakes at the front door and
+    /// does the step again.
+    /// </summary>
     public void Step(string name, Action act, Func<bool> happened, int maxFrames = 600)
     {
         _step++;
-        try
+        for (int attempt = 0; ; attempt++)
         {
-            act();
-        }
-        catch (Exception failure) when (failure is InvalidOperationException or FrameLimitExceededException)
-        {
-            throw new InvalidOperationException($"step {_step} '{name}' could not be done: {failure.Message}", failure);
+            try
+            {
+                act();
+                break;
+            }
+            catch (Exception failure) when (failure is InvalidOperationException or FrameLimitExceededException)
+            {
+                if (Mission.isGameOver && attempt < 3)
+                {
+                    ContinueAfterTheCatch(name);
+                    continue;
+                }
+
+                throw new InvalidOperationException($"step {_step} '{name}' could not be done: {failure.Message}", failure);
+            }
         }
 
         for (int frame = 0; !happened(); frame++)
@@ -74,6 +100,24 @@ internal sealed class PlayerBot : IDisposable
 
             Host.Step();
         }
+    }
+
+    /// <summary>Caught: waits for the offer, presses its button's key, and waits to wake at the spawn point.</summary>
+    public void ContinueAfterTheCatch(string during)
+    {
+        Host.Input.Release(Key.W);
+        try
+        {
+            Host.RunUntil(() => Hud.watchVideoPanel.ActiveSelf, maxFrames: 60 * 8, what: "the offer to watch an advert");
+            Press(Hud.watchVideoPanel.GetComponentInChildren<Button>()!.SceneObject);
+            Host.RunUntil(() => !Mission.isGameOver, maxFrames: 60 * 15, what: "the continue after the advert");
+        }
+        catch (FrameLimitExceededException missed)
+        {
+            throw new InvalidOperationException($"step {_step} '{during}': caught by the enemy, and {missed.Message}", missed);
+        }
+
+        Catches++;
     }
 
     /// <summary>Walks to <paramref name="spot"/> on the mesh, then faces <paramref name="lookAt"/> and checks the ray rests on it.</summary>
@@ -98,6 +142,24 @@ internal sealed class PlayerBot : IDisposable
         foreach (Vector3 corner in corners[1..])
         {
             WalkStraightTo(corner);
+        }
+
+        Host.Input.Release(Key.W);
+    }
+
+    /// <summary>Walks towards the enemy wherever it is now, into its sight: the way to be caught.</summary>
+    public void WalkInto(EnemyController enemy)
+    {
+        for (int leg = 0; leg < 20 && !Mission.isGameOver; leg++)
+        {
+            Vector3 at = enemy.Transform.Position;
+            if (World.Navigation.FindPath(Hands.Transform.Position - new Vector3(0f, 0.92f, 0f), at, _path) == NavigationPathStatus.None)
+            {
+                break;
+            }
+
+            Vector3[] corners = [.. _path.Corners];
+            WalkStraightTo(corners.Length > 1 ? corners[1] : at);
         }
 
         Host.Input.Release(Key.W);
@@ -161,7 +223,7 @@ internal sealed class PlayerBot : IDisposable
         {
             Vector3 to = corner - body.Position;
             float left = new Vector2(to.X, to.Z).Length();
-            if (left < Arrived)
+            if (left < Arrived || Mission.isGameOver)
             {
                 return;
             }
