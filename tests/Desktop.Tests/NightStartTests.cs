@@ -6,22 +6,16 @@ namespace Hushabye.Desktop.Tests;
 
 /// <summary>
 /// A start on a chosen night goes through the advert controller's scene into "GamePlay" with the
-/// night's level index; without a "GamePlay" in the build it is refused, saying so. Played on
-/// the shipped content, and on a copy of it with a stand-in house added to the build.
+/// night's level index, on the shipped content (a build without "GamePlay" is refused: see
+/// <see cref="StartFailureTests"/>).
 /// </summary>
 public sealed class NightStartTests : IDisposable
 {
     private static readonly string ShippedContent = Path.Combine(AppContext.BaseDirectory, "content");
 
-    private readonly TempDirectory _copy = new();
-
     public NightStartTests() => GameStatics.Reset(typeof(MonetisationScript).Assembly);
 
-    public void Dispose()
-    {
-        GameStatics.Reset(typeof(MonetisationScript).Assembly);
-        _copy.Dispose();
-    }
+    public void Dispose() => GameStatics.Reset(typeof(MonetisationScript).Assembly);
 
     private static HeadlessHost Host(string content) =>
         new(new HeadlessOptions { ContentRoot = content, ComponentAssemblies = GameTypes.Assemblies });
@@ -39,53 +33,22 @@ public sealed class NightStartTests : IDisposable
         Assert.Same(MonetisationScript.instancee, world.Find("Adverts")?.GetComponent<MonetisationScript>());
     }
 
-    [Fact]
-    public void A_night_is_refused_while_the_build_has_no_GamePlay()
-    {
-        using HeadlessHost host = Host(ShippedContent);
-
-        Assert.False(StartScene.LoadNight(host.World, 4));
-
-        string line = Assert.Single(host.Log.Lines);
-        Assert.StartsWith("Hushabye: --night 4 needs the scene 'GamePlay', which the build does not list. The build's scenes are Adverts, DemoRoom", line);
-        Assert.Equal(0, LevelSelection.levelIndex);
-    }
-
     [Theory]
     [InlineData(1)]
     [InlineData(4)]
-    public void A_night_goes_through_the_advert_scene_into_GamePlay_with_its_level_index(int night)
+    public void A_night_goes_through_the_advert_scene_into_the_house_on_that_night(int night)
     {
-        CopyShippedContentWithAHouse();
-        using HeadlessHost host = Host(_copy.Path);
+        using HeadlessHost host = Host(ShippedContent);
         World world = host.World;
 
         Assert.True(StartScene.LoadNight(world, night));
         Assert.Equal(NightStart.AdvertsScene, world.Scenes.ActiveScene.Name);
         host.RunUntil(() => world.Scenes.ActiveScene.Name == NightStart.GamePlayScene, maxFrames: 10, what: "GamePlay after the advert scene");
+        host.RunFrames(2);
 
         Assert.Equal(night - 1, LevelSelection.levelIndex);
-        Assert.NotNull(world.Find("Stand-in house"));
+        Assert.Equal(night == 4, GameManager.instance.Night4);
+        Assert.Equal(night == 1, GameManager.instance.Night1);
         Assert.Same(MonetisationScript.instancee, world.Find("Adverts")?.GetComponent<MonetisationScript>());
-    }
-
-    /// <summary>The shipped content with a one-object "GamePlay" listed after the advert scene.</summary>
-    private void CopyShippedContentWithAHouse()
-    {
-        foreach (string file in Directory.EnumerateFiles(ShippedContent, "*", SearchOption.AllDirectories))
-        {
-            string target = Path.Combine(_copy.Path, Path.GetRelativePath(ShippedContent, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
-
-        File.WriteAllText(_copy.File("scenes/house.scene.json"), """{ "objects": [ { "name": "Stand-in house" } ] }""");
-        File.WriteAllText(_copy.File("build.json"), """
-            { "scenes": [
-              { "name": "Adverts", "file": "scenes/adverts.scene.json" },
-              { "name": "DemoRoom", "file": "scenes/demo-room.scene.json" },
-              { "name": "GamePlay", "file": "scenes/house.scene.json" }
-            ] }
-            """);
     }
 }

@@ -144,7 +144,8 @@ public static class Hud
             children.Add(ButtonWithCalls(null, label.Replace(" ", "", StringComparison.Ordinal), Rect(0.5, 1, 0.5, 1, start + (i * (width + 20)), -56, width, 56), label, key, pad, calls));
         }
 
-        return Widget(id, name, Rect(0.5, 0.5, 0.5, 0.5, 0, 0, Math.Max(560, buttons.Length * 230), 270), [Image(Panel), Component("Panel")], active: false, children: children);
+        // A dialog frees the cursor while it shows, so its buttons can be clicked as well as keyed.
+        return Widget(id, name, Rect(0.5, 0.5, 0.5, 0.5, 0, 0, Math.Max(560, buttons.Length * 230), 270), [Image(Panel), Component("Panel"), Component("PointerPanel")], active: false, children: children);
     }
 
     private static JsonMap Button(string id, string name, JsonMap rect, string label, string key, string pad, string[] call, bool active = true, bool labelLeft = false) =>

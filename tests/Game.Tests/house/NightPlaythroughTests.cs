@@ -140,7 +140,6 @@ public sealed class NightPlaythroughTests
             bot.ContinueAfterTheCatch("meet the figure in the hall");
         }
 
-        Assert.Equal(bot.Mission.playerSpawnPoint.Position, bot.Hands.Transform.Position);
         Assert.True(ticks[2].ActiveSelf);
         RestOnTheSofa(bot, ticks[3]);
         bot.Step("pick up the baby", () => bot.Use(new(31.85f, Ground, 35.6f), mission.Baby, hud.pickUpHand_BTN), () => bot.Hands.Has_Baby);

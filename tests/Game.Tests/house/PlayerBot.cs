@@ -117,6 +117,11 @@ internal sealed class PlayerBot : IDisposable
             throw new InvalidOperationException($"step {_step} '{during}': caught by the enemy, and {missed.Message}", missed);
         }
 
+        if (Vector3.Distance(Hands.Transform.Position, Mission.playerSpawnPoint.Position) > 1e-3f)
+        {
+            throw new InvalidOperationException($"step {_step} '{during}': after the advert she woke at {Hands.Transform.Position}, not at the spawn point");
+        }
+
         Catches++;
     }
 
