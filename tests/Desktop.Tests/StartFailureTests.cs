@@ -39,10 +39,10 @@ public sealed class StartFailureTests
         GameProcess.Outcome second = GameProcess.Run(TimeSpan.FromSeconds(60), environment, "--scene", "Gone");
 
         Assert.Equal((1, 1), (first.ExitCode, second.ExitCode));
-        Assert.Contains($"Hushabye: the game cannot start in scene 'Gone'. The build's scenes are DemoRoom, AdvertShowcase, StressHouse; {Hint}", second.Output, StringComparison.Ordinal);
+        Assert.Contains($"Hushabye: the game cannot start in scene 'Gone'. The build's scenes are DemoRoom, AdvertShowcase, FurnitureRoom, StressHouse; {Hint}", second.Output, StringComparison.Ordinal);
         Assert.DoesNotContain("Untitled", second.Output, StringComparison.Ordinal);
-        Assert.Equal(["Scene 'Gone' is not in the build", $"Hushabye: the game cannot start in scene 'Gone'. The build's scenes are DemoRoom, AdvertShowcase, StressHouse; {Hint}"], File.ReadAllLines(log));
-        Assert.Equal(["Scene 'Nope' is not in the build", $"Hushabye: the game cannot start in scene 'Nope'. The build's scenes are DemoRoom, AdvertShowcase, StressHouse; {Hint}"], File.ReadAllLines(previous));
+        Assert.Equal(["Scene 'Gone' is not in the build", $"Hushabye: the game cannot start in scene 'Gone'. The build's scenes are DemoRoom, AdvertShowcase, FurnitureRoom, StressHouse; {Hint}"], File.ReadAllLines(log));
+        Assert.Equal(["Scene 'Nope' is not in the build", $"Hushabye: the game cannot start in scene 'Nope'. The build's scenes are DemoRoom, AdvertShowcase, FurnitureRoom, StressHouse; {Hint}"], File.ReadAllLines(previous));
     }
 
     private static void Write(TempDirectory folder, string relative, string text)
