@@ -1,11 +1,13 @@
 using System.Numerics;
+using System.Text.Json;
 using Hushabye.Engine;
 
 namespace Hushabye.Game.Tests;
 
 /// <summary>
 /// The house's furniture as the house will use it, in the room that shows every piece: its
-/// hinged doors swing out and back under their controllers, and the staircase can be climbed.
+/// hinged doors swing out and back under their controllers, the staircase can be climbed, and
+/// nothing that moves holds parts merged into the static batches.
 /// </summary>
 public sealed class FurnitureTests : IDisposable
 {
@@ -66,6 +68,39 @@ public sealed class FurnitureTests : IDisposable
 
         Vector3 end = player.Transform.Position;
         Assert.True(end.Z >= 5.4f && end.Y > 3.85f, $"the walk up the stairs stopped at {end}");
+    }
+
+    [Fact]
+    public void Nothing_static_sits_under_a_piece_that_may_move()
+    {
+        string folder = Path.Combine(AppContext.BaseDirectory, "content", "prefabs", "house");
+        var options = new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+        var misplaced = new List<string>();
+        foreach (string file in Directory.EnumerateFiles(folder, "*.prefab.json"))
+        {
+            using JsonDocument prefab = JsonDocument.Parse(File.ReadAllText(file), options);
+            CollectStaticUnderMoving(prefab.RootElement, Path.GetFileName(file), moving: false, misplaced);
+        }
+
+        // A static part under a door or a prop is merged where it stood and evicted when it moves.
+        Assert.True(misplaced.Count == 0, string.Join('\n', misplaced));
+    }
+
+    private static void CollectStaticUnderMoving(JsonElement node, string path, bool moving, List<string> misplaced)
+    {
+        bool isStatic = node.TryGetProperty("static", out JsonElement flag) && flag.GetBoolean();
+        if (moving && isStatic)
+        {
+            misplaced.Add(path);
+        }
+
+        if (node.TryGetProperty("children", out JsonElement children))
+        {
+            foreach (JsonElement child in children.EnumerateArray())
+            {
+                CollectStaticUnderMoving(child, $"{path}/{child.GetProperty("name").GetString()}", moving || !isStatic, misplaced);
+            }
+        }
     }
 
     private T Get<T>(string path) where T : class =>
