@@ -3,7 +3,7 @@ using System.Text.Json;
 
 namespace Hushabye.Engine;
 
-/// <summary>The asset kinds every library knows: materials, textures (described or PNG images), meshes and data assets.</summary>
+/// <summary>The asset kinds every library knows: materials, textures (described or PNG images), meshes (listed or from a recipe) and data assets.</summary>
 internal static class AssetReaders
 {
     private static readonly byte[] PngSignature = [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
@@ -65,6 +65,16 @@ internal static class AssetReaders
 
     private static Mesh? MeshFile(AssetFile file)
     {
+        if (file.ReadObject() is not { } json)
+        {
+            return null;
+        }
+
+        if (MeshRecipeFile.TryRead(file, json, out Mesh? generated))
+        {
+            return generated;
+        }
+
         Mesh? mesh = Fields<Mesh>(file);
         if (mesh is null || file.HasErrors)
         {
