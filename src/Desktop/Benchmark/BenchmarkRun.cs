@@ -61,7 +61,7 @@ internal static class BenchmarkRun
         }
 
         CameraPath path = CameraPath.Around(world);
-        Console.WriteLine($"benchmark: '{scene}' at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} for {options.BenchmarkSeconds:0.#} s, vsync off");
+        Console.WriteLine($"benchmark: '{scene}' at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} for {options.BenchmarkSeconds:0.#} s, vsync off, shadows {(host.Renderer.ShadowsEnabled ? "on" : "off")}");
         Result engine = Measure(host, world, camera, path, options.BenchmarkSeconds, direct: null);
         Print("engine", engine);
         if (!options.BenchmarkDirect)

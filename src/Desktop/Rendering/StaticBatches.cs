@@ -55,7 +55,7 @@ internal sealed class StaticBatches(GpuResources gpu, ILog log) : IDisposable
             Vector3 centre = Vector3.Transform(Centre(source), world);
             (int x, int y, int z) = (Cell(centre.X), Cell(centre.Y), Cell(centre.Z));
             placed.Clear();
-            Append(placed, source, world, renderer.Mesh.Primitive != PrimitiveShape.None);
+            Append(placed, source, world, renderer.Mesh.Primitive != PrimitiveShape.None && renderer.Material.TextureMapping == TextureMapping.Projected);
             triangleLights.Clear();
             masks.Clear();
             for (int t = 0; t + 2 < placed.Indices.Count; t += 3)

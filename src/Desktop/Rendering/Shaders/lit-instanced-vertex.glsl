@@ -6,15 +6,28 @@ in vec3 vertexNormal;
 in mat4 instanceTransform;
 
 uniform mat4 mvp;
+// Scene units per repeat of the texture on a projected shape; 0 keeps the mesh's own coordinates.
+uniform float textureTile;
 
 out vec3 fragPosition;
 out vec2 fragTexCoord;
 out vec3 fragNormal;
 
+// A box projection of the unscaled shape times the object's scale: a pattern keeps one size in
+// world units whatever the object's proportions, and stays on the object as it moves.
+vec2 projectedTexCoord(vec3 position, vec3 normal, mat4 model)
+{
+    vec3 scale = vec3(length(model[0].xyz), length(model[1].xyz), length(model[2].xyz));
+    vec3 p = position * scale;
+    vec3 a = abs(normal);
+    vec2 uv = a.x >= a.y && a.x >= a.z ? vec2(p.z, -p.y) : a.y >= a.z ? p.xz : vec2(p.x, -p.y);
+    return uv / textureTile;
+}
+
 void main()
 {
     fragPosition = vec3(instanceTransform * vec4(vertexPosition, 1.0));
-    fragTexCoord = vertexTexCoord;
+    fragTexCoord = textureTile > 0.0 ? projectedTexCoord(vertexPosition, vertexNormal, instanceTransform) : vertexTexCoord;
     // Props are scaled evenly or nearly so; the model's upper 3x3 is a good enough normal matrix.
     fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
     gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
