@@ -11,8 +11,8 @@ namespace Hushabye.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class ShadowMap : IDisposable
 {
-    /// <summary>Texels along each side: about 2.5 mm per texel at 3 m for a 40° flashlight.</summary>
-    public const int Size = 1024;
+    /// <summary>Texels along each side: about 5 mm per texel at 3 m for a 40° flashlight, and soft edges.</summary>
+    public const int Size = 512;
 
     /// <summary>The texture unit the lighting shader reads the map from, clear of raylib's own.</summary>
     public const int TextureUnit = 7;

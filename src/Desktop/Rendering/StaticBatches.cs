@@ -13,7 +13,7 @@ namespace Hushabye.Desktop.Rendering;
 internal sealed class StaticBatches(GpuResources gpu, ILog log) : IDisposable
 {
     /// <summary>World size of one repeat of a texture on merged primitives, in scene units.</summary>
-    public const float TextureTile = 2f;
+    public const float TextureTile = 1f;
 
     private readonly List<StaticBatch> _batches = [];
     private readonly HashSet<MeshRenderer> _merged = [];
