@@ -589,11 +589,9 @@ internal sealed class SceneRenderer : IDisposable
         return (centre, mesh.Radius * scale);
     }
 
-    /// <summary>Scene units per texture repeat on a projected built-in shape; 0 keeps the mesh's own coordinates.</summary>
-    private static float TextureTile(EngineMesh mesh, EngineMaterial material) =>
-        mesh.Primitive != PrimitiveShape.None && material.TextureMapping == TextureMapping.Projected ? StaticBatches.TextureTile : 0f;
+    private static float TextureTile(EngineMesh mesh, EngineMaterial material) => TextureProjection.For(mesh, material);
 
-    private static float TextureTile(MeshRenderer renderer) => TextureTile(renderer.Mesh!, renderer.Material!);
+    private static float TextureTile(MeshRenderer renderer) => TextureProjection.For(renderer.Mesh!, renderer.Material!);
 
     /// <summary>One draw call with our shader; <paramref name="model"/> is in the renderer's frame.</summary>
     private void DrawOne(GpuMesh mesh, EngineMaterial engineMaterial, Matrix4x4 model, float textureTile, ref RenderStats stats)

@@ -54,8 +54,7 @@ vec3 toLinear(vec3 c) { return c * c; }
 
 #ifdef SHADOWED
 // How much of the caster's light reaches this point, 0 to 1: one lookup, which the comparing
-// sampler filters over the 2x2 texels around it, so the edge is soft over a texel. (Each further
-// lookup cost about 1.5 ms a frame on a software rasteriser.)
+// sampler filters over the 2x2 texels around it, so the edge is soft over a texel of the coarse map.
 float shadowFactor(vec3 position, vec3 n, float distanceToLight)
 {
     // Pushed off the surface along its normal, more with distance as the texels grow: no acne,
