@@ -22,6 +22,7 @@ internal sealed class LitShader : IDisposable
     private readonly int _grainSeed;
     private readonly int _shadowMatrix;
     private readonly int _shadowBias;
+    private readonly int _shadowLightPosition;
     private readonly int _textureTile;
     private readonly Vector4[] _positions;
     private readonly Vector4[] _colors;
@@ -47,6 +48,7 @@ internal sealed class LitShader : IDisposable
         _grainSeed = Raylib.GetShaderLocation(shader, "grainSeed");
         _shadowMatrix = Raylib.GetShaderLocation(shader, "shadowMatrix");
         _shadowBias = Raylib.GetShaderLocation(shader, "shadowBias");
+        _shadowLightPosition = Raylib.GetShaderLocation(shader, "shadowLightPosition");
         _textureTile = Raylib.GetShaderLocation(shader, "textureTile");
         int unit = ShadowMap.TextureUnit;
         Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "shadowMap"), &unit, ShaderUniformDataType.Int);
@@ -76,6 +78,7 @@ internal sealed class LitShader : IDisposable
         string fragment = WithDefine(Source("lit-fragment"), "LIGHT_COUNT", lightCount);
         if (shadowed)
         {
+            vertex = WithDefine(vertex, "SHADOWED", 1);
             fragment = WithDefine(fragment, "SHADOWED", 1);
         }
 
@@ -120,6 +123,9 @@ internal sealed class LitShader : IDisposable
         if (IsShadowed && lighting.HasShadow)
         {
             Vector2 bias = lighting.ShadowBias;
+            Vector4 light = lighting.Positions[lighting.ShadowLight];
+            var lightPosition = new Vector3(light.X, light.Y, light.Z);
+            Raylib.SetShaderValue(Shader, _shadowLightPosition, &lightPosition, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValueMatrix(Shader, _shadowMatrix, lighting.ShadowMatrix);
             Raylib.SetShaderValue(Shader, _shadowBias, &bias, ShaderUniformDataType.Vec2);
         }

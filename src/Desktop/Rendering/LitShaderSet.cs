@@ -13,7 +13,7 @@ internal sealed class LitShaderSet : IDisposable
     public const int MaxDrawLights = 8;
 
     private readonly LitShader[] _byCount = new LitShader[MaxDrawLights + 1];
-    private readonly LitShader[] _shadowedByCount = new LitShader[MaxDrawLights + 1];
+    private readonly LitShader?[] _shadowedByCount = new LitShader?[MaxDrawLights + 1];
     private readonly FrameLighting _noLights = new();
     private FrameLighting _lighting;
     private Vector2 _screenSize;
@@ -25,11 +25,16 @@ internal sealed class LitShaderSet : IDisposable
         for (int count = 0; count <= MaxDrawLights; count++)
         {
             _byCount[count] = LitShader.Load(instanced, count, shadowed: false);
-            _shadowedByCount[count] = LitShader.Load(instanced, Math.Max(count, 1), shadowed: true);
+        }
+
+        // A draw with no lights has no caster: the shadowed programs start at one light.
+        for (int count = 1; count <= MaxDrawLights; count++)
+        {
+            _shadowedByCount[count] = LitShader.Load(instanced, count, shadowed: true);
         }
 
         _lighting = _noLights;
-        IsValid = Array.TrueForAll(_byCount, shader => shader.IsValid) && Array.TrueForAll(_shadowedByCount, shader => shader.IsValid);
+        IsValid = Array.TrueForAll(_byCount, shader => shader.IsValid) && _shadowedByCount.Skip(1).All(shader => shader!.IsValid);
     }
 
     /// <summary>False when the driver refused any of the programs (the log has said why).</summary>
@@ -45,9 +50,9 @@ internal sealed class LitShaderSet : IDisposable
                 yield return shader.Shader;
             }
 
-            foreach (LitShader shader in _shadowedByCount)
+            for (int count = 1; count <= MaxDrawLights; count++)
             {
-                yield return shader.Shader;
+                yield return _shadowedByCount[count]!.Shader;
             }
         }
     }
@@ -69,7 +74,7 @@ internal sealed class LitShaderSet : IDisposable
     public Shader Prepare(int[] indices, int count, Vector3 emission, bool shadowed, float textureTile)
     {
         int index = Math.Clamp(count, 0, MaxDrawLights);
-        LitShader shader = shadowed && count > 0 ? _shadowedByCount[index] : _byCount[index];
+        LitShader shader = shadowed && count > 0 ? _shadowedByCount[index]! : _byCount[index];
         if (shader.FrameSet != _frame)
         {
             shader.SetFrame(_lighting, _screenSize, _grainSeed);
@@ -89,9 +94,9 @@ internal sealed class LitShaderSet : IDisposable
             shader.Dispose();
         }
 
-        foreach (LitShader shader in _shadowedByCount)
+        foreach (LitShader? shader in _shadowedByCount)
         {
-            shader.Dispose();
+            shader?.Dispose();
         }
     }
 }

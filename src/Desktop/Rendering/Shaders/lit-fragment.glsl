@@ -40,30 +40,15 @@ uniform vec4 lightDirections[LIGHT_COUNT];
 uniform vec2 screenSize;
 uniform float grainSeed;
 #ifdef SHADOWED
-// The flashlight's shadow, cast by the first light of the draw. shadowMatrix takes a world
-// position to the light's clip space; shadowBias is x the normal offset per unit of distance from
-// the light, y the depth bias.
-uniform mat4 shadowMatrix;
-uniform vec2 shadowBias;
+// The flashlight's shadow, cast by the first light of the draw; the vertex shader placed the
+// point in the map.
+in vec4 fragShadowCoord;
 uniform sampler2DShadow shadowMap;
 #endif
 
 out vec4 finalColor;
 
 vec3 toLinear(vec3 c) { return c * c; }
-
-#ifdef SHADOWED
-// How much of the caster's light reaches this point, 0 to 1: one lookup, which the comparing
-// sampler filters over the 2x2 texels around it, so the edge is soft over a texel of the coarse map.
-float shadowFactor(vec3 position, vec3 n, float distanceToLight)
-{
-    // Pushed off the surface along its normal, more with distance as the texels grow: no acne,
-    // and far less shift than a large depth bias, so shadows stay attached to their casters.
-    vec4 clip = shadowMatrix * vec4(position + n * (shadowBias.x * distanceToLight), 1.0);
-    vec3 p = clip.xyz / clip.w * 0.5 + 0.5;
-    return texture(shadowMap, vec3(p.xy, p.z - shadowBias.y));
-}
-#endif
 
 // A filmic curve (a fitted ACES approximation): a toe that keeps the shadows black, a long
 // shoulder so a lamp close up glows rather than clips.
@@ -108,7 +93,9 @@ void main()
         // The index is a constant once unrolled: only the first light is looked up in the map.
         if (i == 0)
         {
-            falloff *= shadowFactor(fragPosition, n, distance);
+            // One comparing lookup, which the sampler filters over the 2x2 texels around it, so the
+            // edge is soft over a texel of the coarse map.
+            falloff *= textureProj(shadowMap, fragShadowCoord);
         }
 #endif
         light += lightColors[i].rgb * (ndl * falloff);
