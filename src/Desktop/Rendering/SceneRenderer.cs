@@ -266,22 +266,27 @@ internal sealed class SceneRenderer : IDisposable
     /// </summary>
     private void WarmPrograms(EngineMaterial material)
     {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         GpuMesh quad = _gpu.Mesh(WarmingQuad);
         Raylib_cs.Material drawn = _gpu.Material(material).Material;
         Matrix4x4 nothing = Matrix4x4.CreateScale(0f);
+        int programs = 0;
         foreach (Shader program in _gpu.Lit.Programs)
         {
             drawn.Shader = program;
             Raylib.DrawMesh(quad.Mesh, drawn, nothing);
+            programs++;
         }
 
         foreach (Shader program in _gpu.Instanced.Programs)
         {
             drawn.Shader = program;
             DrawInstanced(quad, drawn, [nothing], 1);
+            programs++;
         }
 
         DriverFlush.Now();
+        _log.Write($"{programs} lighting programs drawn once before the scene is seen, in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms");
     }
 
     /// <summary>Opens the shadow map's pass from the frame's caster; false when no light in view casts.</summary>
