@@ -25,6 +25,9 @@ internal sealed class HostOptions
     public bool ShowStats { get; private set; }
     public bool DevelopmentView { get; private set; }
 
+    /// <summary>Draw without the flashlight's shadow map (<c>--no-shadows</c>), to measure what it costs.</summary>
+    public bool NoShadows { get; private set; }
+
     /// <summary>A TTF file to use instead of the one found on the system.</summary>
     public string? FontPath { get; private set; }
 
@@ -64,6 +67,7 @@ internal sealed class HostOptions
           --benchmark-direct         also draw the same meshes straight through raylib, lit by range
                                      and then with the engine's lights, and compare
           --chunk-size M             edge of a static batch chunk in scene units
+          --no-shadows               draw without the flashlight's shadow map
           --show-stats               start with the F3 stats line shown
           --development-view         start with the F4 view shown (debug lines, navigation mesh, paths)
           --font PATH                draw text with this TTF file instead of the system's
@@ -206,6 +210,9 @@ internal sealed class HostOptions
                     break;
                 case "--benchmark-scene":
                     options.BenchmarkScene = Value("a scene name");
+                    break;
+                case "--no-shadows":
+                    options.NoShadows = true;
                     break;
                 case "--chunk-size":
                     options.ChunkSize = (float?)PositiveNumber(Value(PositiveNumberText), flag, ref problem);

@@ -157,6 +157,7 @@ internal sealed class RaylibHost : Host
 
         _gpu = new GpuResources(world.Log, _contentRoot);
         _renderer = new SceneRenderer(_gpu, world.Log);
+        _renderer.ShadowsEnabled = !_options.NoShadows;
         if (_options.ChunkSize is float chunk)
         {
             _renderer.ChunkSize = chunk;

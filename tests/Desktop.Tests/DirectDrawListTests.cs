@@ -31,7 +31,7 @@ public sealed class DirectDrawListTests : IDisposable
     }
 
     private static DirectDrawList.Entry At(float x, float z, int batch = -1, int group = -1) =>
-        new(null!, Matrix4x4.Identity, null!, Space.Point(new Vector3(x, 0f, z)), 0.3f, batch, group);
+        new(null!, Matrix4x4.Identity, null!, 0f, Space.Point(new Vector3(x, 0f, z)), 0.3f, batch, group);
 
     private int[] Lights()
     {

@@ -105,12 +105,13 @@ public sealed class GeometryTests
             Assert.True(Vector3.Dot(face, merged.Normals[merged.Indices[t]]) > 0f, $"triangle {t / 3} turned inside out");
         }
 
-        // World-mapped coordinates: a face one unit wide spans half a texture repeat both ways.
+        // World-mapped coordinates: a face one unit wide spans one unit's worth of repeats both ways.
+        float span = 1f / TextureProjection.UnitsPerRepeat;
         for (int face = 0; face < merged.VertexCount; face += 4)
         {
             Vector2[] corners = merged.TextureCoordinates.GetRange(face, 4).ToArray();
-            Assert.Equal(0.5f, corners.Max(uv => uv.X) - corners.Min(uv => uv.X), 3);
-            Assert.Equal(0.5f, corners.Max(uv => uv.Y) - corners.Min(uv => uv.Y), 3);
+            Assert.Equal(span, corners.Max(uv => uv.X) - corners.Min(uv => uv.X), 3);
+            Assert.Equal(span, corners.Max(uv => uv.Y) - corners.Min(uv => uv.Y), 3);
         }
     }
 

@@ -21,9 +21,9 @@ public sealed class LightPickerTests : IDisposable
         _camera = LampRow.Load(_host, _lights);
     }
 
-    private LightPicker Pick()
+    private LightPicker Pick(LightPicker? picker = null)
     {
-        var picker = new LightPicker();
+        picker ??= new LightPicker();
         Vector3 eye = Space.Point(_camera.Transform.Position);
         Vector3 forward = Space.Direction(_camera.Transform.Forward);
         Matrix4x4 view = Matrix4x4.CreateLookAt(eye, eye + forward, Vector3.UnitY);
@@ -110,4 +110,63 @@ public sealed class LightPickerTests : IDisposable
     }
 
     public void Dispose() => _host.Dispose();
+
+    /// <summary>Which light takes the one shadow map, as the row is set up for each case.</summary>
+    public enum CasterSetup
+    {
+        FlashlightCasts,
+        NothingCasts,
+        ShadowsTurnedOff,
+        PointLampCasts,
+        SpotLampCastsAndNoFlashlight,
+    }
+
+    [Theory]
+    [InlineData(CasterSetup.FlashlightCasts, "Eye")]
+    [InlineData(CasterSetup.NothingCasts, null)]
+    [InlineData(CasterSetup.ShadowsTurnedOff, null)]
+    [InlineData(CasterSetup.PointLampCasts, null)]
+    [InlineData(CasterSetup.SpotLampCastsAndNoFlashlight, "Lamp5")]
+    public void The_shadow_caster_is_the_frames_first_light_and_the_first_of_every_draw_it_reaches(CasterSetup setup, string? caster)
+    {
+        var picker = new LightPicker();
+        switch (setup)
+        {
+            case CasterSetup.FlashlightCasts:
+                _lights[0].CastsShadows = true;
+                // So dim that on strength alone it would give way past the cap.
+                _lights[0].Intensity = 0.05f;
+                break;
+            case CasterSetup.ShadowsTurnedOff:
+                _lights[0].CastsShadows = true;
+                picker.ShadowsWanted = false;
+                break;
+            case CasterSetup.PointLampCasts:
+                _lights[6].CastsShadows = true;
+                break;
+            case CasterSetup.SpotLampCastsAndNoFlashlight:
+                _lights[0].Intensity = 0f;
+                _lights[6].Kind = LightKind.Spot;
+                _lights[6].SpotAngle = 170f;
+                _lights[6].CastsShadows = true;
+                break;
+        }
+
+        Pick(picker);
+        Assert.Equal(caster, picker.ShadowCaster?.SceneObject.Name);
+        Assert.Equal(caster is null ? -1 : 0, picker.Frame.ShadowLight);
+
+        // A box under the whole row: more lights reach it than a draw adds up.
+        Vector3 a = Space.Point(new Vector3(-1f, 0f, 2f));
+        Vector3 b = Space.Point(new Vector3(1f, 0.1f, 13f));
+        picker.ForBox(Vector3.Min(a, b), Vector3.Max(a, b), ulong.MaxValue);
+        Assert.Equal(LitShaderSet.MaxDrawLights, picker.DrawLightCount);
+        if (caster is not null)
+        {
+            Assert.Equal(0, picker.DrawLights[0]);
+            Assert.False(picker.DrawShadowed, "a draw is shadowed only once the map holds the frame's depth");
+            picker.Frame.HasShadow = true;
+            Assert.True(picker.DrawShadowed);
+        }
+    }
 }

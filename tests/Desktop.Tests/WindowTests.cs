@@ -66,6 +66,34 @@ public sealed class WindowTests : IDisposable
     }
 
     [Fact]
+    public void The_flashlight_throws_the_lamps_shadow_on_the_wall_and_leaves_the_open_wall_as_lit()
+    {
+        string? why = GameProcess.WhyNoDisplay();
+        Assert.True(why is null, $"the window test needs a display: {why}{(GameProcess.InCi ? " (CI must provide one)" : "")}");
+        Directory.CreateDirectory(_folder);
+        string shadowed = Path.Combine(_folder, "shadowed.png");
+        string plain = Path.Combine(_folder, "plain.png");
+
+        GameProcess.Outcome on = GameProcess.Run(TimeSpan.FromSeconds(90), "--scene", "DemoRoom", "--frames", "12", "--screenshot", shadowed, "--screenshot-frame", "10");
+        Assert.True(on.ExitCode == 0, $"exit code {on.ExitCode}:\n{on.Output}");
+        GameProcess.Outcome off = GameProcess.Run(TimeSpan.FromSeconds(90), "--scene", "DemoRoom", "--frames", "12", "--screenshot", plain, "--screenshot-frame", "10", "--no-shadows");
+        Assert.True(off.ExitCode == 0, $"exit code {off.ExitCode}:\n{off.Output}");
+        PngImage withShadows = PngImage.Read(shadowed);
+        PngImage without = PngImage.Read(plain);
+
+        // The flashlight, held low at the right, throws the lamp's globe up and to the left onto
+        // the wall behind the table, just beside the globe itself.
+        double shadowOn = withShadows.MeanLuminance(0.506, 0.456, 0.52, 0.474);
+        double shadowOff = without.MeanLuminance(0.506, 0.456, 0.52, 0.474);
+        Assert.True(shadowOn < shadowOff * 0.8, $"the globe's shadow on the wall: {shadowOn:0.0} with shadows, {shadowOff:0.0} without");
+
+        // The open wall in the beam, far from any caster, is as bright either way: no acne.
+        double wallOn = withShadows.MeanLuminance(0.36, 0.22, 0.46, 0.4);
+        double wallOff = without.MeanLuminance(0.36, 0.22, 0.46, 0.4);
+        Assert.True(Math.Abs(wallOn - wallOff) < wallOff * 0.1, $"the open wall in the beam: {wallOn:0.0} with shadows, {wallOff:0.0} without");
+    }
+
+    [Fact]
     public void Without_its_font_the_game_says_so_once_and_draws_its_text_in_raylibs_own()
     {
         string? why = GameProcess.WhyNoDisplay();

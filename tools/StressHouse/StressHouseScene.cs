@@ -101,6 +101,19 @@ public static class StressHouseScene
             "components", new List<object>
             {
                 new JsonMap { { "type", "Camera" }, { "fields", new JsonMap { { "FieldOfView", 65 }, { "NearPlane", (Number)0.05 }, { "FarPlane", 60 } } } },
+            }
+        },
+        { "children", new List<object> { Flashlight() } },
+    };
+
+    /// <summary>Held low at the right hand, so the shadows it throws fall where the eye sees them.</summary>
+    private static JsonMap Flashlight() => new()
+    {
+        { "name", "Flashlight" },
+        { "position", new Vec3(0.22, -0.22, 0.1).ToJson() },
+        {
+            "components", new List<object>
+            {
                 new JsonMap
                 {
                     { "type", "Light" },
@@ -112,6 +125,7 @@ public static class StressHouseScene
                             { "Intensity", (Number)2.4 },
                             { "Range", 14 },
                             { "SpotAngle", 40 },
+                            { "CastsShadows", true },
                         }
                     },
                 },

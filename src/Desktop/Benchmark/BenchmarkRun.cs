@@ -77,7 +77,7 @@ internal static class BenchmarkRun
         }
 
         CameraPath path = CameraPath.Around(world);
-        Console.WriteLine($"benchmark: '{scene}' at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} for {options.BenchmarkSeconds:0.#} s, vsync off");
+        Console.WriteLine($"benchmark: '{scene}' at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} for {options.BenchmarkSeconds:0.#} s, vsync off, shadows {(host.Renderer.ShadowsEnabled ? "on" : "off")}");
         Result engine = Measure(host, world, camera, path, options.BenchmarkSeconds, direct: null);
         Print("engine", engine);
         if (!options.BenchmarkDirect)
@@ -106,6 +106,7 @@ internal static class BenchmarkRun
         long drawCalls = 0;
         long triangles = 0;
         long drawLights = 0;
+        long shadowCasters = 0;
         long allocated = 0;
         long allocatedStepping = 0;
         List<Hushabye.Engine.Transform> movers = Movers(world, camera);
@@ -158,6 +159,7 @@ internal static class BenchmarkRun
                 drawCalls += host.Renderer.Stats.DrawCalls;
                 triangles += host.Renderer.Stats.Triangles;
                 drawLights += host.Renderer.Stats.DrawLights;
+                shadowCasters += host.Renderer.Stats.ShadowCasters;
                 allocated += after - before;
                 allocatedStepping += afterStep - before;
             }
@@ -170,7 +172,7 @@ internal static class BenchmarkRun
         }
 
         int n = Math.Max(1, frames.Count);
-        return new Result(frames, steps.Sum() / n, draws.Sum() / n, drawCalls / (double)n, triangles / (double)n, drawLights / (double)Math.Max(1, drawCalls), allocated / (double)n, allocatedStepping / (double)n);
+        return new Result(frames, steps.Sum() / n, draws.Sum() / n, drawCalls / (double)n, triangles / (double)n, shadowCasters / (double)n, drawLights / (double)Math.Max(1, drawCalls - shadowCasters), allocated / (double)n, allocatedStepping / (double)n);
     }
 
     /// <summary>The objects with a renderer that are not static: the benchmark moves them.</summary>
@@ -207,7 +209,7 @@ internal static class BenchmarkRun
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{label}: {r.Frames.Count} frames, {r.Fps:0.0} fps; frame ms median {r.Frames.Percentile(50) * 1000:0.00}, p95 {r.Frames.Percentile(95) * 1000:0.00}, p99 {r.Frames.Percentile(99) * 1000:0.00}, longest {r.Frames.Percentile(100) * 1000:0.00}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{label}: step {r.StepSeconds * 1000:0.000} ms, draw+present {r.DrawSeconds * 1000:0.000} ms per frame; {r.DrawCalls:0.0} draw calls, {r.Triangles:0} triangles per frame, {r.LightsPerDraw:0.00} lights per draw"));
+            $"{label}: step {r.StepSeconds * 1000:0.000} ms, draw+present {r.DrawSeconds * 1000:0.000} ms per frame; {r.DrawCalls:0.0} draw calls ({r.ShadowCasters:0.0} of them into the shadow map), {r.Triangles:0} triangles per frame, {r.LightsPerDraw:0.00} lights per lit draw"));
         (double longest, int over) = r.Frames.Stalls(SettledAfterSeconds, StallSeconds);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{label}: after the first {SettledAfterSeconds:0} s, longest frame {longest * 1000:0.00} ms, {over} frame(s) over {StallSeconds * 1000:0} ms"));
@@ -215,7 +217,7 @@ internal static class BenchmarkRun
             $"{label}: {r.BytesPerFrame:0.0} bytes allocated per frame ({r.StepBytesPerFrame:0.0} of them in the step); peak memory {process.PeakWorkingSet64 / (1024.0 * 1024.0):0.0} MB"));
     }
 
-    private sealed record Result(FrameTimes Frames, double StepSeconds, double DrawSeconds, double DrawCalls, double Triangles, double LightsPerDraw, double BytesPerFrame, double StepBytesPerFrame)
+    private sealed record Result(FrameTimes Frames, double StepSeconds, double DrawSeconds, double DrawCalls, double Triangles, double ShadowCasters, double LightsPerDraw, double BytesPerFrame, double StepBytesPerFrame)
     {
         public double Fps => Frames.Count / Math.Max(1e-9, Frames.Sum());
     }

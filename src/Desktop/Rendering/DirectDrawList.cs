@@ -76,7 +76,7 @@ internal sealed class DirectDrawList
     }
 
     /// <summary>A mesh as the direct path draws it; model and bounds in the renderer's frame.</summary>
-    public readonly record struct Entry(GpuMesh Mesh, Matrix4x4 Model, EngineMaterial Material, Vector3 Centre, float Radius, int Batch, int Group);
+    public readonly record struct Entry(GpuMesh Mesh, Matrix4x4 Model, EngineMaterial Material, float TextureTile, Vector3 Centre, float Radius, int Batch, int Group);
 
     /// <summary>A static batch as its lights are picked: its box and the static lights that can reach it.</summary>
     public readonly record struct BatchBox(Vector3 Min, Vector3 Max, ulong Lights);

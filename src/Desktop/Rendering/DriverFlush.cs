@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Hushabye.Desktop.Rendering;
 
 /// <summary>
@@ -9,7 +7,7 @@ namespace Hushabye.Desktop.Rendering;
 /// </summary>
 internal static unsafe class DriverFlush
 {
-    private static readonly delegate* unmanaged<void> Flush = Find();
+    private static readonly delegate* unmanaged<void> Flush = (delegate* unmanaged<void>)GlFunctions.Find("glFlush");
 
     /// <summary>Hands what raylib has batched, and then everything issued, to the driver.</summary>
     public static void Now()
@@ -19,21 +17,5 @@ internal static unsafe class DriverFlush
         {
             Flush();
         }
-    }
-
-    private static delegate* unmanaged<void> Find()
-    {
-        string[] libraries = OperatingSystem.IsWindows() ? ["opengl32.dll"]
-            : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
-            : ["libGL.so.1", "libGL.so"];
-        foreach (string name in libraries)
-        {
-            if (NativeLibrary.TryLoad(name, out nint library) && NativeLibrary.TryGetExport(library, "glFlush", out nint address))
-            {
-                return (delegate* unmanaged<void>)address;
-            }
-        }
-
-        return null;
     }
 }

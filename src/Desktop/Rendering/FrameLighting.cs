@@ -29,6 +29,18 @@ internal sealed class FrameLighting
     public float FogDensity { get; set; }
     public Vector3 ViewPosition { get; set; }
 
+    /// <summary>The frame light that casts the shadow map (always the first), or -1.</summary>
+    public int ShadowLight { get; set; } = -1;
+
+    /// <summary>True once the shadow map holds this frame's depth from <see cref="ShadowLight"/>.</summary>
+    public bool HasShadow { get; set; }
+
+    /// <summary>The caster's view and projection, column-vector, as the shader takes it.</summary>
+    public Matrix4x4 ShadowMatrix { get; set; }
+
+    /// <summary>x the normal offset per unit of distance from the light, y the depth bias.</summary>
+    public Vector2 ShadowBias { get; set; } = new(0.0017f, 0.0001f);
+
     public bool IsSpot(int light) => Directions[light].W != 0f;
 
     /// <summary>

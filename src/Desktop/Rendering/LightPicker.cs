@@ -13,6 +13,14 @@ namespace Hushabye.Desktop.Rendering;
 /// </summary>
 internal sealed class LightPicker
 {
+    /// <summary>What a shadow-casting spot gains in the frame's order: more than any house's size.</summary>
+    private const float CasterLead = 1e5f;
+
+    /// <summary>The lighting shader's falloff, (1 - x)² / (Hotspot + Falloff x) with x = (d / range)².</summary>
+    private const float Hotspot = 0.25f;
+
+    private const float Falloff = 25f;
+
     private readonly float[] _lightScores = new float[256];
     private readonly int[] _lightOrder = new int[256];
     private readonly float[] _drawLightScores = new float[FrameLighting.MaxLights];
@@ -26,9 +34,19 @@ internal sealed class LightPicker
 
     public int DrawLightCount { get; private set; }
 
+    /// <summary>Whether a light with <see cref="Light.CastsShadows"/> may take the shadow map.</summary>
+    public bool ShadowsWanted { get; set; } = true;
+
+    /// <summary>The frame's shadow caster (its first light), or null when no light in view casts.</summary>
+    public Light? ShadowCaster { get; private set; }
+
+    /// <summary>True when the next draw's first light is the caster and the map holds its depth.</summary>
+    public bool DrawShadowed => Frame.HasShadow && DrawLightCount > 0 && DrawLights[0] == Frame.ShadowLight;
+
     /// <summary>
-    /// Up to sixteen lights: the player's own (a flashlight on the camera) first, then those whose
-    /// reach is nearest the eye; lights whose reach lies wholly outside the view are skipped.
+    /// Up to sixteen lights: the player's own (a flashlight on the camera) first, then spots that
+    /// cast shadows, then those whose reach is nearest the eye; lights whose reach lies wholly
+    /// outside the view are skipped. The first light casts the shadow map if it may.
     /// </summary>
     public void ChooseFrameLights(List<Light> lights, StaticLightReach? reach, SceneEnvironment environment, EngineCamera camera, Vector3 eye, Frustum frustum)
     {
@@ -48,7 +66,9 @@ internal sealed class LightPicker
             }
 
             bool carried = Carried(light.Transform, camera.Transform);
-            _lightScores[candidates] = carried ? float.MinValue : Vector3.Distance(p, eye) - light.Range;
+            // Casters ahead of the other lamps, so the nearest of them is first when nobody carries one.
+            float nearness = Vector3.Distance(p, eye) - light.Range - (Casts(light) ? CasterLead : 0f);
+            _lightScores[candidates] = carried ? float.MinValue : nearness;
             _lightOrder[candidates] = i;
             candidates++;
         }
@@ -77,6 +97,9 @@ internal sealed class LightPicker
 
         Frame.Count = count;
         _carriedLight = count > 0 && _lightScores[0] == float.MinValue ? 0 : -1;
+        ShadowCaster = count > 0 && Casts(lights[_lightOrder[0]]) ? lights[_lightOrder[0]] : null;
+        Frame.ShadowLight = ShadowCaster is null ? -1 : 0;
+        Frame.HasShadow = false;
         EngineColor ambient = environment.AmbientColor;
         EngineColor fog = environment.FogColor;
         Frame.Ambient = new Vector3(ambient.R, ambient.G, ambient.B);
@@ -84,6 +107,8 @@ internal sealed class LightPicker
         Frame.FogDensity = MathF.Max(0f, environment.FogDensity);
         Frame.ViewPosition = eye;
     }
+
+    private bool Casts(Light light) => ShadowsWanted && light.CastsShadows && light.Kind == LightKind.Spot;
 
     /// <summary>A light the player carries: on the camera's object, under it, or on the body the camera sits on.</summary>
     private static bool Carried(Transform light, Transform camera)
@@ -166,8 +191,9 @@ internal sealed class LightPicker
     {
         Vector4 c = Frame.Colors[light];
         float window = 1f - nearestX2;
-        float score = (c.X + c.Y + c.Z) * window * window / (1f + (4f * nearestX2));
-        if (light == _carriedLight)
+        float score = (c.X + c.Y + c.Z) * window * window / (Hotspot + (Falloff * nearestX2));
+        // The carried light and the caster never give way; the caster so stays first.
+        if (light == _carriedLight || light == Frame.ShadowLight)
         {
             score = float.MaxValue;
         }

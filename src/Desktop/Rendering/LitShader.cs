@@ -20,14 +20,19 @@ internal sealed class LitShader : IDisposable
     private readonly int _lightDirections;
     private readonly int _screenSize;
     private readonly int _grainSeed;
+    private readonly int _shadowMatrix;
+    private readonly int _shadowBias;
+    private readonly int _shadowLightPosition;
+    private readonly int _textureTile;
     private readonly Vector4[] _positions;
     private readonly Vector4[] _colors;
     private readonly Vector4[] _directions;
 
-    private LitShader(Shader shader, int lightCount)
+    private unsafe LitShader(Shader shader, int lightCount, bool shadowed)
     {
         Shader = shader;
         LightCount = lightCount;
+        IsShadowed = shadowed;
         _positions = new Vector4[lightCount];
         _colors = new Vector4[lightCount];
         _directions = new Vector4[lightCount];
@@ -41,6 +46,12 @@ internal sealed class LitShader : IDisposable
         _lightDirections = Raylib.GetShaderLocation(shader, "lightDirections");
         _screenSize = Raylib.GetShaderLocation(shader, "screenSize");
         _grainSeed = Raylib.GetShaderLocation(shader, "grainSeed");
+        _shadowMatrix = Raylib.GetShaderLocation(shader, "shadowMatrix");
+        _shadowBias = Raylib.GetShaderLocation(shader, "shadowBias");
+        _shadowLightPosition = Raylib.GetShaderLocation(shader, "shadowLightPosition");
+        _textureTile = Raylib.GetShaderLocation(shader, "textureTile");
+        int unit = ShadowMap.TextureUnit;
+        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "shadowMap"), &unit, ShaderUniformDataType.Int);
     }
 
     public Shader Shader { get; }
@@ -48,23 +59,36 @@ internal sealed class LitShader : IDisposable
     /// <summary>How many lights this program adds up, exactly.</summary>
     public int LightCount { get; }
 
+    /// <summary>Whether its first light is looked up in the shadow map.</summary>
+    public bool IsShadowed { get; }
+
     /// <summary>The frame whose atmosphere this program was last given.</summary>
     public int FrameSet { get; set; } = -1;
 
     /// <summary>False when the driver refused to compile it (the log has said why).</summary>
     public bool IsValid => Shader.Id > 0 && Shader.Id != Rlgl.GetShaderIdDefault();
 
-    public static unsafe LitShader Load(bool instanced, int lightCount)
+    /// <summary>
+    /// The program for <paramref name="lightCount"/> lights; <paramref name="shadowed"/> when the
+    /// first of them is the shadow caster, so draws it does not reach pay nothing for the map.
+    /// </summary>
+    public static unsafe LitShader Load(bool instanced, int lightCount, bool shadowed)
     {
         string vertex = Source(instanced ? "lit-instanced-vertex" : "lit-vertex");
         string fragment = WithDefine(Source("lit-fragment"), "LIGHT_COUNT", lightCount);
+        if (shadowed)
+        {
+            vertex = WithDefine(vertex, "SHADOWED", 1);
+            fragment = WithDefine(fragment, "SHADOWED", 1);
+        }
+
         Shader shader = Raylib.LoadShaderFromMemory(vertex, fragment);
         shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(shader, "mvp");
         shader.Locs[(int)ShaderLocationIndex.MatrixModel] = instanced
             ? Raylib.GetShaderLocationAttrib(shader, "instanceTransform")
             : Raylib.GetShaderLocation(shader, "matModel");
         shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(shader, "matNormal");
-        return new LitShader(shader, lightCount);
+        return new LitShader(shader, lightCount, shadowed);
     }
 
     public static Shader LoadSky() => Raylib.LoadShaderFromMemory(Source("lit-vertex"), Source("sky-fragment"));
@@ -96,7 +120,20 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _fogDensity, &density, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, _screenSize, &screenSize, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(Shader, _grainSeed, &grainSeed, ShaderUniformDataType.Float);
+        if (IsShadowed && lighting.HasShadow)
+        {
+            Vector2 bias = lighting.ShadowBias;
+            Vector4 light = lighting.Positions[lighting.ShadowLight];
+            var lightPosition = new Vector3(light.X, light.Y, light.Z);
+            Raylib.SetShaderValue(Shader, _shadowLightPosition, &lightPosition, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValueMatrix(Shader, _shadowMatrix, lighting.ShadowMatrix);
+            Raylib.SetShaderValue(Shader, _shadowBias, &bias, ShaderUniformDataType.Vec2);
+        }
     }
+
+    /// <summary>How the draw's texture lies: scene units per repeat, or 0 for the mesh's coordinates.</summary>
+    public unsafe void SetTextureTile(float textureTile) =>
+        Raylib.SetShaderValue(Shader, _textureTile, &textureTile, ShaderUniformDataType.Float);
 
     /// <summary>The frame's lights that reach the next draw, <see cref="LightCount"/> of them, copied in order.</summary>
     public unsafe void SetDrawLights(FrameLighting lighting, int[] indices)

@@ -13,6 +13,7 @@ internal sealed class LitShaderSet : IDisposable
     public const int MaxDrawLights = 8;
 
     private readonly LitShader[] _byCount = new LitShader[MaxDrawLights + 1];
+    private readonly LitShader?[] _shadowedByCount = new LitShader?[MaxDrawLights + 1];
     private readonly FrameLighting _noLights = new();
     private FrameLighting _lighting;
     private Vector2 _screenSize;
@@ -23,15 +24,38 @@ internal sealed class LitShaderSet : IDisposable
     {
         for (int count = 0; count <= MaxDrawLights; count++)
         {
-            _byCount[count] = LitShader.Load(instanced, count);
+            _byCount[count] = LitShader.Load(instanced, count, shadowed: false);
+        }
+
+        // A draw with no lights has no caster: the shadowed programs start at one light.
+        for (int count = 1; count <= MaxDrawLights; count++)
+        {
+            _shadowedByCount[count] = LitShader.Load(instanced, count, shadowed: true);
         }
 
         _lighting = _noLights;
-        IsValid = Array.TrueForAll(_byCount, shader => shader.IsValid);
+        IsValid = Array.TrueForAll(_byCount, shader => shader.IsValid) && _shadowedByCount.Skip(1).All(shader => shader!.IsValid);
     }
 
     /// <summary>False when the driver refused any of the programs (the log has said why).</summary>
     public bool IsValid { get; }
+
+    /// <summary>Every program of the set, unshadowed and shadowed.</summary>
+    public IEnumerable<Shader> Programs
+    {
+        get
+        {
+            foreach (LitShader shader in _byCount)
+            {
+                yield return shader.Shader;
+            }
+
+            for (int count = 1; count <= MaxDrawLights; count++)
+            {
+                yield return _shadowedByCount[count]!.Shader;
+            }
+        }
+    }
 
     /// <summary>The atmosphere of the frame about to be drawn; each program takes it when first used.</summary>
     public void BeginFrame(FrameLighting lighting, Vector2 screenSize, float grainSeed)
@@ -42,10 +66,15 @@ internal sealed class LitShaderSet : IDisposable
         _frame++;
     }
 
-    /// <summary>The program for a draw reached by the frame's lights at <paramref name="indices"/>, set up for it.</summary>
-    public Shader Prepare(int[] indices, int count, Vector3 emission)
+    /// <summary>
+    /// The program for a draw reached by the frame's lights at <paramref name="indices"/>, set up
+    /// for it: <paramref name="shadowed"/> when the first of them is the shadow caster, and
+    /// <paramref name="textureTile"/> scene units per texture repeat (0: the mesh's coordinates).
+    /// </summary>
+    public Shader Prepare(int[] indices, int count, Vector3 emission, bool shadowed, float textureTile)
     {
-        LitShader shader = _byCount[Math.Clamp(count, 0, MaxDrawLights)];
+        int index = Math.Clamp(count, 0, MaxDrawLights);
+        LitShader shader = shadowed && count > 0 ? _shadowedByCount[index]! : _byCount[index];
         if (shader.FrameSet != _frame)
         {
             shader.SetFrame(_lighting, _screenSize, _grainSeed);
@@ -54,6 +83,7 @@ internal sealed class LitShaderSet : IDisposable
 
         shader.SetDrawLights(_lighting, indices);
         shader.SetEmission(emission);
+        shader.SetTextureTile(textureTile);
         return shader.Shader;
     }
 
@@ -62,6 +92,11 @@ internal sealed class LitShaderSet : IDisposable
         foreach (LitShader shader in _byCount)
         {
             shader.Dispose();
+        }
+
+        foreach (LitShader? shader in _shadowedByCount)
+        {
+            shader?.Dispose();
         }
     }
 }

@@ -10,6 +10,9 @@ internal struct RenderStats
     public int Instanced;
     public int LightsUsed;
 
+    /// <summary>Casters drawn into the shadow map (their calls are in <see cref="DrawCalls"/> too).</summary>
+    public int ShadowCasters;
+
     /// <summary>Lights summed over the draws: what the shader loops over, per pixel of each draw.</summary>
     public int DrawLights;
 

@@ -33,16 +33,37 @@ internal sealed class SceneRenderer : IDisposable
     private readonly float[] _batchDistances = new float[4096];
     private readonly int[] _batchOrder = new int[4096];
     private readonly LightPicker _pick = new();
+    private readonly ShadowMap _shadow;
+
+    /// <summary>Drawn at no size to build every program before the scene is seen.</summary>
+    private static readonly EngineMesh WarmingQuad = new() { Primitive = PrimitiveShape.Quad };
     private StaticLightReach? _reach;
     private Scene? _builtFor;
     private bool _toldNoCamera;
     private int _frame;
+    private Raylib_cs.Color _sky;
+    private EngineMaterial? _warmWith;
+    private float _near;
+    private float _far;
 
     public SceneRenderer(GpuResources gpu, ILog log)
     {
         _gpu = gpu;
         _log = log;
         _static = new StaticBatches(gpu, log);
+        _shadow = new ShadowMap();
+        if (!_shadow.IsValid)
+        {
+            _log.Write("This GPU driver cannot draw a shadow map; the flashlight throws no shadows");
+            _pick.ShadowsWanted = false;
+        }
+    }
+
+    /// <summary>Whether the shadow-casting spot (the flashlight) throws shadows; on by default.</summary>
+    public bool ShadowsEnabled
+    {
+        get => _pick.ShadowsWanted;
+        set => _pick.ShadowsWanted = value && _shadow.IsValid;
     }
 
     public RenderStats Stats { get; private set; }
@@ -63,8 +84,15 @@ internal sealed class SceneRenderer : IDisposable
     {
         var stats = default(RenderStats);
         CollectAndBatch(world);
-        if (BeginView(world, width, height, ref stats, out Frustum frustum))
+        if (PrepareView(world, width, height, out Frustum frustum))
         {
+            if (BeginShadowPass())
+            {
+                DrawShadowCasters(ref stats);
+                EndShadowPass();
+            }
+
+            OpenView(width, height, ref stats);
             DrawStatic(frustum, ref stats);
             DrawDynamic(frustum, ref stats);
             var view = new WorldView(_pick.Frame.ViewPosition, View.Target - View.Position, frustum);
@@ -87,8 +115,24 @@ internal sealed class SceneRenderer : IDisposable
     public void DrawEachDirectly(World world, int width, int height, DirectDrawList list, DirectLights lights)
     {
         var stats = default(RenderStats);
-        if (BeginView(world, width, height, ref stats, out Frustum frustum))
+        if (PrepareView(world, width, height, out Frustum frustum))
         {
+            if (BeginShadowPass())
+            {
+                // As a program on raylib would: every mesh in the light's view, one call each.
+                for (int i = 0; i < list.Count; i++)
+                {
+                    ref readonly DirectDrawList.Entry entry = ref list[i];
+                    if (_shadow.Frustum.IntersectsSphere(entry.Centre, entry.Radius))
+                    {
+                        DrawCaster(entry.Mesh, entry.Model, ref stats);
+                    }
+                }
+
+                EndShadowPass();
+            }
+
+            OpenView(width, height, ref stats);
             if (lights == DirectLights.AsEngine)
             {
                 list.BeginFrame(_pick, frustum, _gpu.Instanced.IsValid);
@@ -111,7 +155,7 @@ internal sealed class SceneRenderer : IDisposable
                     _pick.ForSphere(entry.Centre, entry.Radius);
                 }
 
-                DrawOne(entry.Mesh, entry.Material, entry.Model, ref stats);
+                DrawOne(entry.Mesh, entry.Material, entry.Model, entry.TextureTile, ref stats);
             }
 
             Raylib.EndMode3D();
@@ -154,22 +198,23 @@ internal sealed class SceneRenderer : IDisposable
                 groupOf[(renderer.Mesh!, renderer.Material!)] = group;
             }
 
-            entries.Add(new DirectDrawList.Entry(mesh, model, renderer.Material!, centre, radius, batch, group));
+            entries.Add(new DirectDrawList.Entry(mesh, model, renderer.Material!, TextureTile(renderer), centre, radius, batch, group));
         }
 
         return new DirectDrawList(entries, groupOf.Count, boxes);
     }
 
-    /// <summary>Clears to the sky, picks the lights and opens the 3D view; false when no camera renders.</summary>
-    private bool BeginView(World world, int width, int height, ref RenderStats stats, out Frustum frustum)
+    /// <summary>Works out the view and picks the frame's lights; false (the sky drawn) when no camera renders.</summary>
+    private bool PrepareView(World world, int width, int height, out Frustum frustum)
     {
         _frame++;
         frustum = default;
         SceneEnvironment environment = world.Environment;
-        Raylib.ClearBackground(Display(SkyColour(environment)));
+        _sky = Display(SkyColour(environment));
         EngineCamera? camera = world.MainCamera;
         if (camera is null)
         {
+            Raylib.ClearBackground(_sky);
             if (!_toldNoCamera)
             {
                 _log.Write($"Scene '{world.Scenes.ActiveScene.Name}' has no live camera; only the sky is drawn");
@@ -185,25 +230,128 @@ internal sealed class SceneRenderer : IDisposable
         Vector3 forward = Space.Direction(eye.Forward);
         Vector3 up = Space.Direction(eye.Up);
         float aspect = width / (float)Math.Max(1, height);
-        float near = MathF.Max(0.001f, camera.NearPlane);
-        float far = MathF.Max(near + 0.01f, camera.FarPlane);
-        var view3D = new Camera3D(position, position + forward, up, camera.FieldOfView, CameraProjection.Perspective);
-        View = view3D;
+        _near = MathF.Max(0.001f, camera.NearPlane);
+        _far = MathF.Max(_near + 0.01f, camera.FarPlane);
+        View = new Camera3D(position, position + forward, up, camera.FieldOfView, CameraProjection.Perspective);
         Matrix4x4 viewMatrix = Matrix4x4.CreateLookAt(position, position + forward, up);
         Matrix4x4 projection = Matrix4x4.CreatePerspectiveFieldOfView(
-            Math.Clamp(camera.FieldOfView, 1f, 179f) * MathF.PI / 180f, aspect, near, far);
+            Math.Clamp(camera.FieldOfView, 1f, 179f) * MathF.PI / 180f, aspect, _near, _far);
         frustum = Frustum.FromViewProjection(viewMatrix * projection);
-
         _pick.ChooseFrameLights(_lights, _reach, environment, camera, position, frustum);
+        return true;
+    }
+
+    /// <summary>Clears to the sky, gives the shaders the frame's atmosphere and opens the 3D view.</summary>
+    private void OpenView(int width, int height, ref RenderStats stats)
+    {
+        Raylib.ClearBackground(_sky);
         stats.LightsUsed = _pick.Frame.Count;
         var screen = new Vector2(width, height);
         float grain = _frame % 97;
         _gpu.Lit.BeginFrame(_pick.Frame, screen, grain);
         _gpu.Instanced.BeginFrame(_pick.Frame, screen, grain);
+        _shadow.BindForReading();
+        Rlgl.SetClipPlanes(_near, _far);
+        Raylib.BeginMode3D(View);
+        if (_warmWith is not null)
+        {
+            WarmPrograms(_warmWith);
+            _warmWith = null;
+        }
+    }
 
-        Rlgl.SetClipPlanes(near, far);
-        Raylib.BeginMode3D(view3D);
+    /// <summary>
+    /// One draw of nothing with every lighting program, as the scene's first frame opens: a software
+    /// driver builds a program's code at its first draw, which mid-game would be a long frame.
+    /// </summary>
+    private void WarmPrograms(EngineMaterial material)
+    {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        GpuMesh quad = _gpu.Mesh(WarmingQuad);
+        Raylib_cs.Material drawn = _gpu.Material(material).Material;
+        Matrix4x4 nothing = Matrix4x4.CreateScale(0f);
+        int programs = 0;
+        foreach (Shader program in _gpu.Lit.Programs)
+        {
+            drawn.Shader = program;
+            Raylib.DrawMesh(quad.Mesh, drawn, nothing);
+            programs++;
+        }
+
+        foreach (Shader program in _gpu.Instanced.Programs)
+        {
+            drawn.Shader = program;
+            DrawInstanced(quad, drawn, [nothing], 1);
+            programs++;
+        }
+
+        DriverFlush.Now();
+        _log.Write($"{programs} lighting programs drawn once before the scene is seen, in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms");
+    }
+
+    /// <summary>Opens the shadow map's pass from the frame's caster; false when no light in view casts.</summary>
+    private bool BeginShadowPass()
+    {
+        Light? caster = _pick.ShadowCaster;
+        if (caster is null)
+        {
+            return false;
+        }
+
+        Vector4 p = _pick.Frame.Positions[0];
+        Vector4 d = _pick.Frame.Directions[0];
+        _shadow.Begin(new Vector3(p.X, p.Y, p.Z), new Vector3(d.X, d.Y, d.Z), caster.SpotAngle, caster.Range);
         return true;
+    }
+
+    private void EndShadowPass()
+    {
+        _shadow.End();
+        _pick.Frame.ShadowMatrix = _shadow.LightViewProjection;
+        _pick.Frame.HasShadow = true;
+    }
+
+    /// <summary>Everything the caster can see, into the shadow map: batches whole, the rest one by one.</summary>
+    private void DrawShadowCasters(ref RenderStats stats)
+    {
+        IReadOnlyList<StaticBatch> batches = _static.Batches;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            GpuMesh mesh = batches[i].Mesh;
+            if (_shadow.Frustum.IntersectsBox(mesh.Min, mesh.Max))
+            {
+                DrawCaster(mesh, Matrix4x4.Identity, ref stats);
+            }
+        }
+
+        for (int i = 0; i < _renderers.Count; i++)
+        {
+            MeshRenderer renderer = _renderers[i];
+            if (_static.IsMerged(renderer))
+            {
+                continue;
+            }
+
+            GpuMesh mesh = _gpu.Mesh(renderer.Mesh!);
+            Matrix4x4 model = Space.Matrix(renderer.Transform.LocalToWorld);
+            (Vector3 centre, float radius) = Bounds(mesh, model);
+            if (_shadow.Frustum.IntersectsSphere(centre, radius))
+            {
+                DrawCaster(mesh, model, ref stats);
+            }
+        }
+    }
+
+    /// <summary>One caster's depth; <paramref name="model"/> is in the renderer's frame.</summary>
+    private void DrawCaster(GpuMesh mesh, Matrix4x4 model, ref RenderStats stats)
+    {
+        Raylib.DrawMesh(mesh.Mesh, _shadow.Depth(instanced: false), Space.ForRaylib(model));
+        stats.Add(mesh.TriangleCount);
+        stats.ShadowCasters++;
+        if (stats.ShadowCasters % FlushEvery == 0)
+        {
+            DriverFlush.Now();
+        }
     }
 
     /// <summary>Sky material's colour (and glow) when it has one, else the plain sky colour.</summary>
@@ -223,9 +371,14 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Linear colour to what the shader would put on screen for it, so sky and fog agree.</summary>
     public static Raylib_cs.Color Display(EngineColor c)
     {
-        static float Curve(float v) => MathF.Sqrt(MathF.Max(v, 0f) / (1f + (MathF.Max(v, 0f) * 0.6f)));
+        static float Curve(float v) => MathF.Sqrt(ToneMap(MathF.Max(v, 0f) * Exposure));
         return GpuResources.ToBytes(new EngineColor(Curve(c.R), Curve(c.G), Curve(c.B)));
     }
+
+    /// <summary>The lighting shader's exposure and filmic curve, for colours drawn without it.</summary>
+    public const float Exposure = 1.6f;
+
+    public static float ToneMap(float x) => Math.Clamp(x * ((2.51f * x) + 0.03f) / ((x * ((2.43f * x) + 0.59f)) + 0.14f), 0f, 1f);
 
     private void CollectAndBatch(World world)
     {
@@ -257,6 +410,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             _gpu.Mesh(renderer.Mesh!);
             _gpu.Material(renderer.Material!);
+            _warmWith ??= renderer.Material;
         }
     }
 
@@ -333,7 +487,8 @@ internal sealed class SceneRenderer : IDisposable
         {
             StaticBatch batch = batches[_batchOrder[k]];
             _pick.ForBox(batch.Mesh.Min, batch.Mesh.Max, batch.Lights);
-            DrawOne(batch.Mesh, batch.Material, Matrix4x4.Identity, ref stats);
+            // Merged triangles carry texture coordinates from the world already.
+            DrawOne(batch.Mesh, batch.Material, Matrix4x4.Identity, 0f, ref stats);
             stats.StaticBatchesDrawn++;
             if (k % FlushEvery == FlushEvery - 1)
             {
@@ -403,7 +558,7 @@ internal sealed class SceneRenderer : IDisposable
 
                 RenderMaterial material = _gpu.Material(group.Material);
                 Raylib_cs.Material drawn = material.Material;
-                drawn.Shader = _gpu.Instanced.Prepare(_pick.DrawLights, _pick.DrawLightCount, material.Emission);
+                drawn.Shader = _gpu.Instanced.Prepare(_pick.DrawLights, _pick.DrawLightCount, material.Emission, _pick.DrawShadowed, TextureTile(group.Mesh, group.Material));
                 DrawInstanced(mesh, drawn, group.Matrices, visible);
                 stats.Add(mesh.TriangleCount * visible);
                 stats.DrawLights += _pick.DrawLightCount;
@@ -415,7 +570,7 @@ internal sealed class SceneRenderer : IDisposable
             {
                 Vector4 sphere = group.Spheres[i];
                 _pick.ForSphere(new Vector3(sphere.X, sphere.Y, sphere.Z), sphere.W);
-                DrawOne(mesh, group.Material, group.Matrices[i], ref stats);
+                DrawOne(mesh, group.Material, group.Matrices[i], TextureTile(group.Mesh, group.Material), ref stats);
             }
         }
     }
@@ -439,14 +594,18 @@ internal sealed class SceneRenderer : IDisposable
         return (centre, mesh.Radius * scale);
     }
 
+    private static float TextureTile(EngineMesh mesh, EngineMaterial material) => TextureProjection.For(mesh, material);
+
+    private static float TextureTile(MeshRenderer renderer) => TextureProjection.For(renderer.Mesh!, renderer.Material!);
+
     /// <summary>One draw call with our shader; <paramref name="model"/> is in the renderer's frame.</summary>
-    private void DrawOne(GpuMesh mesh, EngineMaterial engineMaterial, Matrix4x4 model, ref RenderStats stats)
+    private void DrawOne(GpuMesh mesh, EngineMaterial engineMaterial, Matrix4x4 model, float textureTile, ref RenderStats stats)
     {
         RenderMaterial material = _gpu.Material(engineMaterial);
         Raylib_cs.Material drawn = material.Material;
         if (_gpu.Lit.IsValid)
         {
-            drawn.Shader = _gpu.Lit.Prepare(_pick.DrawLights, _pick.DrawLightCount, material.Emission);
+            drawn.Shader = _gpu.Lit.Prepare(_pick.DrawLights, _pick.DrawLightCount, material.Emission, _pick.DrawShadowed, textureTile);
         }
 
         Raylib.DrawMesh(mesh.Mesh, drawn, Space.ForRaylib(model));
@@ -454,7 +613,11 @@ internal sealed class SceneRenderer : IDisposable
         stats.DrawLights += _pick.DrawLightCount;
     }
 
-    public void Dispose() => _static.Dispose();
+    public void Dispose()
+    {
+        _static.Dispose();
+        _shadow.Dispose();
+    }
 
     private sealed class InstanceGroup(EngineMesh mesh, EngineMaterial material)
     {

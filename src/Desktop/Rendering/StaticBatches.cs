@@ -12,9 +12,6 @@ namespace Hushabye.Desktop.Rendering;
 /// </summary>
 internal sealed class StaticBatches(GpuResources gpu, ILog log) : IDisposable
 {
-    /// <summary>World size of one repeat of a texture on merged primitives, in scene units.</summary>
-    public const float TextureTile = 2f;
-
     private readonly List<StaticBatch> _batches = [];
     private readonly HashSet<MeshRenderer> _merged = [];
     private readonly HashSet<MeshRenderer> _evicted = [];
@@ -55,7 +52,7 @@ internal sealed class StaticBatches(GpuResources gpu, ILog log) : IDisposable
             Vector3 centre = Vector3.Transform(Centre(source), world);
             (int x, int y, int z) = (Cell(centre.X), Cell(centre.Y), Cell(centre.Z));
             placed.Clear();
-            Append(placed, source, world, renderer.Mesh.Primitive != PrimitiveShape.None);
+            Append(placed, source, world, TextureProjection.For(renderer.Mesh, renderer.Material) > 0f);
             triangleLights.Clear();
             masks.Clear();
             for (int t = 0; t + 2 < placed.Indices.Count; t += 3)
@@ -222,7 +219,7 @@ internal sealed class StaticBatches(GpuResources gpu, ILog log) : IDisposable
         Vector2 uv = a.X >= a.Y && a.X >= a.Z ? new Vector2(p.Z * MathF.Sign(n.X), -p.Y)
             : a.Y >= a.Z ? new Vector2(p.X, p.Z)
             : new Vector2(-p.X * MathF.Sign(n.Z), -p.Y);
-        return uv / TextureTile;
+        return uv / TextureProjection.UnitsPerRepeat;
     }
 }
 

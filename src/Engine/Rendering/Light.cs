@@ -25,4 +25,11 @@ public sealed class Light : Behaviour
     /// <summary>Full cone angle of a spot light, in degrees.</summary>
     [SceneData]
     public float SpotAngle { get; set; } = 45f;
+
+    /// <summary>
+    /// Whether this spot throws shadows. The renderer keeps one shadow map, for the nearest such
+    /// light in view (the player's flashlight first); a point light never casts.
+    /// </summary>
+    [SceneData]
+    public bool CastsShadows { get; set; }
 }

@@ -5,17 +5,47 @@ in vec2 vertexTexCoord;
 in vec3 vertexNormal;
 
 uniform mat4 mvp;
+// Scene units per repeat of the texture on a projected shape; 0 keeps the mesh's own coordinates.
+uniform float textureTile;
 uniform mat4 matModel;
 uniform mat4 matNormal;
 
 out vec3 fragPosition;
 out vec2 fragTexCoord;
 out vec3 fragNormal;
+#ifdef SHADOWED
+// Where the point lies in the shadow map, projective: interpolated per pixel and divided there.
+uniform mat4 shadowMatrix;
+// x the normal offset per unit of distance from the light, y the depth bias.
+uniform vec2 shadowBias;
+uniform vec3 shadowLightPosition;
+out vec4 fragShadowCoord;
+#endif
+
+// A box projection of the unscaled shape times the object's scale: a pattern keeps one size in
+// world units whatever the object's proportions, and stays on the object as it moves.
+vec2 projectedTexCoord(vec3 position, vec3 normal, mat4 model)
+{
+    vec3 scale = vec3(length(model[0].xyz), length(model[1].xyz), length(model[2].xyz));
+    vec3 p = position * scale;
+    vec3 a = abs(normal);
+    vec2 uv = a.x >= a.y && a.x >= a.z ? vec2(p.z, -p.y) : a.y >= a.z ? p.xz : vec2(p.x, -p.y);
+    return uv / textureTile;
+}
 
 void main()
 {
     fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-    fragTexCoord = vertexTexCoord;
+    fragTexCoord = textureTile > 0.0 ? projectedTexCoord(vertexPosition, vertexNormal, matModel) : vertexTexCoord;
     fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
     gl_Position = mvp * vec4(vertexPosition, 1.0);
+#ifdef SHADOWED
+    // Pushed off the surface along its normal (turned toward the light), more with distance as
+    // the map's texels grow: no acne, and far less shift than a large depth bias, so shadows stay
+    // at their casters' feet. Per vertex, so a pixel pays only for its lookup.
+    vec3 toLight = shadowLightPosition - fragPosition;
+    vec3 n = dot(fragNormal, toLight) < 0.0 ? -fragNormal : fragNormal;
+    vec4 clip = shadowMatrix * vec4(fragPosition + n * (shadowBias.x * length(toLight)), 1.0);
+    fragShadowCoord = vec4((clip.xy + clip.w) * 0.5, (clip.z + clip.w) * 0.5 - shadowBias.y * clip.w, clip.w);
+#endif
 }

@@ -1,0 +1,154 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Hushabye.Desktop.Rendering;
+
+/// <summary>
+/// The one shadow map: the depth of what a spot light sees, drawn each frame before the scene and
+/// read by the lighting shader through a comparing, filtering sampler. Made once, at the window's
+/// start; <see cref="IsValid"/> is false where the driver cannot render depth to a texture, and the
+/// scene is then drawn unshadowed.
+/// </summary>
+internal sealed unsafe class ShadowMap : IDisposable
+{
+    /// <summary>Texels along each side: about 5 mm per texel at 3 m for a 40° flashlight, and soft edges.</summary>
+    public const int Size = 512;
+
+    /// <summary>The texture unit the lighting shader reads the map from, clear of raylib's own.</summary>
+    public const int TextureUnit = 7;
+
+    /// <summary>The nearest a caster can be to the light; closer, it throws nothing.</summary>
+    private const float NearPlane = 0.1f;
+
+    /// <summary>Degrees added to the cone, so its soft edge lies inside the map.</summary>
+    private const float ConeMargin = 4f;
+
+    private const int GlTexture2D = 0x0DE1;
+    private const int GlTextureMagFilter = 0x2800;
+    private const int GlTextureMinFilter = 0x2801;
+    private const int GlTextureWrapS = 0x2802;
+    private const int GlTextureWrapT = 0x2803;
+    private const int GlLinear = 0x2601;
+    private const int GlClampToEdge = 0x812F;
+    private const int GlTextureCompareMode = 0x884C;
+    private const int GlTextureCompareFunc = 0x884D;
+    private const int GlCompareRefToTexture = 0x884E;
+    private const int GlLessOrEqual = 0x0203;
+
+    private static readonly delegate* unmanaged<int, int, int, void> TexParameter =
+        (delegate* unmanaged<int, int, int, void>)GlFunctions.Find("glTexParameteri");
+
+    private readonly RenderTexture2D _target;
+    private readonly Raylib_cs.Material _depthMaterial;
+    private readonly Raylib_cs.Material _depthInstancedMaterial;
+
+    public ShadowMap()
+    {
+        _target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        _target.Texture = new Texture2D { Width = Size, Height = Size };
+        _target.Depth = new Texture2D
+        {
+            Id = Rlgl.LoadTextureDepth(Size, Size, false),
+            Width = Size,
+            Height = Size,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedGrayscale,
+        };
+        Rlgl.FramebufferAttach(_target.Id, _target.Depth.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        IsValid = TexParameter != null && _target.Id > 0 && _target.Depth.Id > 0 && Rlgl.FramebufferComplete(_target.Id);
+        Rlgl.DisableFramebuffer();
+        if (IsValid)
+        {
+            // Hardware comparison with linear filtering: each lookup is already a 2x2 filtered test.
+            Rlgl.EnableTexture(_target.Depth.Id);
+            TexParameter(GlTexture2D, GlTextureMagFilter, GlLinear);
+            TexParameter(GlTexture2D, GlTextureMinFilter, GlLinear);
+            TexParameter(GlTexture2D, GlTextureWrapS, GlClampToEdge);
+            TexParameter(GlTexture2D, GlTextureWrapT, GlClampToEdge);
+            TexParameter(GlTexture2D, GlTextureCompareMode, GlCompareRefToTexture);
+            TexParameter(GlTexture2D, GlTextureCompareFunc, GlLessOrEqual);
+            Rlgl.DisableTexture();
+        }
+
+        _depthMaterial = DepthMaterial(instanced: false);
+        _depthInstancedMaterial = DepthMaterial(instanced: true);
+    }
+
+    /// <summary>False where the driver cannot draw depth into a texture and compare against it.</summary>
+    public bool IsValid { get; }
+
+    /// <summary>The light's view and projection for the shader (column-vector, as raylib keeps them).</summary>
+    public Matrix4x4 LightViewProjection { get; private set; }
+
+    /// <summary>The light's view for culling casters.</summary>
+    public Frustum Frustum { get; private set; }
+
+    /// <summary>Material to draw a caster's depth with; <paramref name="instanced"/> for instanced draws.</summary>
+    public Raylib_cs.Material Depth(bool instanced) => instanced ? _depthInstancedMaterial : _depthMaterial;
+
+    /// <summary>
+    /// Opens the pass from a spot at <paramref name="position"/> along <paramref name="direction"/>
+    /// (renderer's frame), with its full cone angle and range; draw the casters, then <see cref="End"/>.
+    /// </summary>
+    public void Begin(Vector3 position, Vector3 direction, float spotAngle, float range)
+    {
+        // The map is read while the scene draws; it must not be bound while it is drawn into.
+        Rlgl.ActiveTextureSlot(TextureUnit);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
+
+        float fieldOfView = Math.Clamp(spotAngle + ConeMargin, 1f, 170f);
+        float far = MathF.Max(range, NearPlane + 0.1f);
+        Vector3 up = MathF.Abs(direction.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        Frustum = Frustum.FromViewProjection(
+            Matrix4x4.CreateLookAt(position, position + direction, up)
+            * Matrix4x4.CreatePerspectiveFieldOfView(fieldOfView * MathF.PI / 180f, 1f, NearPlane, far));
+
+        Raylib.BeginTextureMode(_target);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.SetClipPlanes(NearPlane, far);
+        Raylib.BeginMode3D(new Camera3D(position, position + direction, up, fieldOfView, CameraProjection.Perspective));
+        LightViewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+    }
+
+    public void End()
+    {
+        Raylib.EndMode3D();
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>
+    /// Binds the map where the lighting shader reads it. Bound in every frame, drawn or not, so the
+    /// shaders always meet the same sampler and a software driver builds each of them only once.
+    /// </summary>
+    public void BindForReading()
+    {
+        if (!IsValid)
+        {
+            return;
+        }
+
+        Rlgl.ActiveTextureSlot(TextureUnit);
+        Rlgl.EnableTexture(_target.Depth.Id);
+        Rlgl.ActiveTextureSlot(0);
+    }
+
+    private static Raylib_cs.Material DepthMaterial(bool instanced)
+    {
+        Shader shader = Raylib.LoadShaderFromMemory(
+            LitShader.Source(instanced ? "shadow-instanced-vertex" : "shadow-vertex"), LitShader.Source("shadow-fragment"));
+        shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(shader, "mvp");
+        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = instanced ? Raylib.GetShaderLocationAttrib(shader, "instanceTransform") : -1;
+        Raylib_cs.Material material = Raylib.LoadMaterialDefault();
+        material.Shader = shader;
+        return material;
+    }
+
+    public void Dispose()
+    {
+        Raylib.UnloadShader(_depthMaterial.Shader);
+        Raylib.UnloadShader(_depthInstancedMaterial.Shader);
+        Rlgl.UnloadFramebuffer(_target.Id);
+        Rlgl.UnloadTexture(_target.Depth.Id);
+    }
+}
