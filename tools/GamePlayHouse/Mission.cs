@@ -162,8 +162,13 @@ public static class Mission
             [
                 Component("Camera", new JsonMap { { "FieldOfView", 65 }, { "NearPlane", (Number)0.05 }, { "FarPlane", 60 } }),
                 Component("AudioListener"),
-                Component("Light", new JsonMap { { "Kind", "Spot" }, { "Color", "#d8e0ff" }, { "Intensity", (Number)2.6 }, { "Range", 16 }, { "SpotAngle", 38 } }),
-            ], children: inHand),
+            ], children:
+            [
+                // Held low and to the right, off the eye, so what it lights throws shadows she can see.
+                Object(null, "Flashlight", new(0.22, -0.22, 0.1), components:
+                    [Component("Light", new JsonMap { { "Kind", "Spot" }, { "Color", "#d8e0ff" }, { "Intensity", (Number)2.6 }, { "Range", 16 }, { "SpotAngle", 38 }, { "CastsShadows", true } })]),
+                .. inHand,
+            ]),
         ]);
     }
 
