@@ -118,7 +118,8 @@ public static class Hud
             rows.Add(Widget(null, heading ? "Heading" : $"Task{entry}", Rect(0, 0, 0, 0, 0, 14 + (entry * 30), 360, 28, pivotX: 0, pivotY: 0), [], children:
             [
                 Label("Text", tasks[entry], Rect(0, 0, 1, 1, 34, 0, -34, 0, pivotX: 0, pivotY: 0), heading ? 24 : 19, "MiddleLeft", heading ? Ink : Dim),
-                Label("Tick", "✓", Rect(0, 0, 0, 1, 4, 0, 26, 0, pivotX: 0, pivotY: 0), 22, "MiddleCenter", "#c8a860", id: $"m{night + 1}t{entry}", active: false),
+                // The tick: an amber mark beside the task (the HUD's font has no check mark glyph).
+                Widget($"m{night + 1}t{entry}", "Tick", Rect(0, 0.5, 0, 0.5, 10, 0, 14, 14, pivotX: 0), [Image("#c8a860")], active: false),
             ]));
         }
 

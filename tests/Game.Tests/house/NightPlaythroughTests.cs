@@ -14,14 +14,70 @@ public sealed class NightPlaythroughTests
     public void Night_one_from_the_open_fridge_to_the_mothers_bed_unlocks_night_two()
     {
         using PlayerBot bot = PlayerBot.Start(levelIndex: 0);
+        PlayNightOne(bot);
+        Assert.True(GameManager.instance.Night2);
+        Assert.Equal(1, bot.World.Settings.GetInt("UnlockedLevel"));
+    }
+
+    /// <summary>
+    /// Night 1's bot, recorded as an input script with screenshots of its moments, plays the same
+    /// night again from the script alone: the script the window plays (`--scene GamePlay
+    /// --fixed-step --input-script`, see README) is written beside the tests as
+    /// recordings/night-1.input.json.
+    /// </summary>
+    [Fact]
+    public void Night_one_recorded_as_an_input_script_plays_the_same_night_from_the_script()
+    {
+        string script;
+        using (PlayerBot bot = PlayerBot.Start(levelIndex: 0))
+        {
+            var recorder = new InputScriptRecorder(() => bot.World.Clock.RealTime);
+            bot.Host.Input.Recorder = recorder;
+            PlayNightOne(bot);
+            script = WithMoments(recorder.ToJson(), bot.Moments, bot.World.Clock.RealTime + 0.5);
+        }
+
+        string folder = Path.Combine(AppContext.BaseDirectory, "recordings");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "night-1.input.json"), script);
+
+        Assert.True(InputScript.TryParse(script, "night-1.input.json", out InputScript? parsed, out string? error), error);
+        using PlayerBot replay = PlayerBot.Start(levelIndex: 0);
+        var shots = new List<string>();
+        bool ended = false;
+        var player = new InputScriptPlayer(parsed!, replay.Host.Input, screenshot: shots.Add, end: () => ended = true);
+        replay.Host.RunUntil(() =>
+        {
+            player.Advance(replay.World.Clock.RealTime);
+            return ended;
+        }, maxFrames: 60 * 300, what: "the end of the recorded night");
+
+        Assert.True(GameManager.instance.Night2, "the script's night did not reach night 2");
+        Assert.Equal(1, replay.World.Settings.GetInt("UnlockedLevel"));
+        Assert.Equal(["night-1-hall.png", "night-1-check-list.png", "night-1-button-with-its-key.png", "night-1-tv.png", "night-1-upstairs.png", "night-1-hand-over.png"], shots);
+    }
+
+    private static void PlayNightOne(PlayerBot bot)
+    {
         GameManager mission = bot.Mission;
         UIManager hud = bot.Hud;
         SceneObject[] ticks = hud.Mission1TaskArry;
+        bot.Host.RunFrames(10);
+        bot.Moment("hall");
 
         bot.Step("take the bottle from the open fridge", () => bot.Use(new(40.0f, Ground, 46.9f), mission.feeder, hud.pickUpHand_BTN), () => ticks[1].ActiveSelf);
-        bot.Step("feed the baby", () => bot.Use(new(31.85f, Ground, 35.6f), mission.Baby, hud.performTask_BTN), () => ticks[2].ActiveSelf);
+        bot.Moment("check-list");
+        bot.Step("feed the baby", () =>
+        {
+            bot.WalkTo(new(31.85f, Ground, 35.6f));
+            bot.LookAt(mission.Baby);
+            bot.Moment("button-with-its-key");
+            bot.Press(hud.performTask_BTN);
+        }, () => ticks[2].ActiveSelf);
         bot.Step("close the task-complete panel", bot.CloseTaskComplete, () => bot.World.Clock.TimeScale == 1f);
         bot.Step("rest on the sofa", () => bot.Use(new(26.0f, Ground, 22.7f), mission.Sofa, hud.performTask_BTN), () => ticks[3].ActiveSelf);
+        bot.Host.RunSeconds(2);
+        bot.Moment("tv");
         bot.Step("watch the television to the end", () => { }, () => mission.Player.ActiveSelf, maxFrames: 60 * 10);
         bot.Step("pick up the baby", () => bot.Use(new(31.85f, Ground, 35.6f), mission.Baby, hud.pickUpHand_BTN), () => bot.Hands.Has_Baby);
         bot.Step("lay the baby on the changing table", () => bot.Use(new(29.26f, Ground, 28.2f), mission.Table, hud.performTask_BTN), () => mission.Baby.ActiveSelf);
@@ -34,12 +90,29 @@ public sealed class NightPlaythroughTests
         bot.Step("watch the television to the end", () => { }, () => mission.Player.ActiveSelf, maxFrames: 60 * 10);
         bot.Step("pick up the baby", () => bot.Use(new(31.85f, Ground, 35.6f), mission.Baby, hud.pickUpHand_BTN), () => bot.Hands.Has_Baby);
         bot.Step("put the baby to bed upstairs", () => bot.Use(new(39.5f, Upper, 27.7f), mission.Bed, hud.performTask_BTN), () => ticks[7].ActiveSelf, maxFrames: 60 * 30);
+        bot.Moment("upstairs");
         bot.Step("lie down in her own bed", () => bot.Use(new(26.0f, Upper, 23.8f), mission.MotherBed, hud.performTask_BTN), () => !mission.Player.ActiveSelf);
+        bot.Host.RunSeconds(5.5);
+        bot.Moment("hand-over");
 
         GameManager nightOne = mission;
         bot.Step("sleep until night 2", () => { }, () => GameManager.instance != nightOne && GameManager.instance.IsAlive(), maxFrames: 60 * 10);
-        Assert.True(GameManager.instance.Night2);
-        Assert.Equal(1, bot.World.Settings.GetInt("UnlockedLevel"));
+    }
+
+    // The recording with a screenshot at each moment and the end half a second after the last step.
+    private static string WithMoments(string recorded, List<(string Name, double RealTime)> moments, double end)
+    {
+        var root = System.Text.Json.Nodes.JsonNode.Parse(recorded, documentOptions: new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!;
+        var events = root["events"]!.AsArray();
+        var all = events.Select(e => e!.DeepClone()).ToList();
+        foreach ((string name, double at) in moments)
+        {
+            all.Add(new System.Text.Json.Nodes.JsonObject { ["at"] = at, ["do"] = "screenshot", ["file"] = $"night-1-{name}.png" });
+        }
+
+        all.Add(new System.Text.Json.Nodes.JsonObject { ["at"] = end, ["do"] = "end" });
+        var sorted = new System.Text.Json.Nodes.JsonArray([.. all.OrderBy(e => (double)e!["at"]!)]);
+        return new System.Text.Json.Nodes.JsonObject { ["events"] = sorted }.ToJsonString(new System.Text.Json.JsonSerializerOptions { WriteIndented = true });
     }
 
     [Fact]

@@ -61,6 +61,12 @@ internal sealed class PlayerBot : IDisposable
         return new PlayerBot(host);
     }
 
+    /// <summary>The moments worth a picture, by name, at the world's real time they came.</summary>
+    public List<(string Name, double RealTime)> Moments { get; } = [];
+
+    /// <summary>Marks a moment for a screenshot of the window's run of this bot.</summary>
+    public void Moment(string name) => Moments.Add((name, World.Clock.RealTime));
+
     /// <summary>How many times the enemy caught her, each time continued through a watched advert.</summary>
     public int Catches { get; private set; }
 
