@@ -138,8 +138,11 @@ public static class Mission
         foreach (string id in InHand)
         {
             var components = id == "babyInHand" ? new List<object> { Component("AnimationController", new JsonMap { { "Controller", "animation/baby" } }) } : null;
-            inHand.Add(Object(id, char.ToUpperInvariant(id[0]) + id[1..], new(0.18, -0.28, 0.45), active: false, components: components, children:
-                [Look("Model", new(0, 0, 0), id == "babyInHand" ? new(0.26, 0.2, 0.4) : new(0.12, 0.12, 0.12), id == "babyInHand" ? "bedsheet" : "toy-paint")]));
+            // The baby in her arms breathes and fusses as the baby does: its controller moves "Body".
+            JsonMap model = id == "babyInHand"
+                ? Object(null, "Body", new(0, 0, 0), children: [Look("Model", new(0, 0, 0), new(0.26, 0.2, 0.4), "bedsheet")])
+                : Look("Model", new(0, 0, 0), new(0.12, 0.12, 0.12), "toy-paint");
+            inHand.Add(Object(id, char.ToUpperInvariant(id[0]) + id[1..], new(0.18, -0.28, 0.45), active: false, components: components, children: [model]));
         }
 
         return Object("player", "Player", new(36.0, G + 0.92, 19.2), layer: 8, tag: "Player", components:

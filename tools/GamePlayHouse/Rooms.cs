@@ -16,6 +16,7 @@ public static class Rooms
 
     public static List<object> Everything() =>
     [
+        Lived(),
         LivingRoom(),
         Kitchen(),
         Washroom(),
@@ -23,6 +24,44 @@ public static class Rooms
         MotherBedroom(),
         TheBaby(),
     ];
+
+    /// <summary>
+    /// What makes the rooms read as lived in, from the house's prefabs, kept clear of the places
+    /// the rules use and the player stands at: shelves, a lamp, rugs, pictures, the washroom's
+    /// fittings, a bedside table with its lamp. The lamps are the only light the house keeps on.
+    /// </summary>
+    private static JsonMap Lived() => Object(null, "LivedIn", new(0, 0, 0), children:
+    [
+        Piece("bookshelf", "LivingRoomShelf", new(22.2, G, 28.5), 90),
+        Piece("armchair", "Armchair", new(23.3, G, 22.5), 60),
+        Piece("floor-lamp", "FloorLamp", new(22.6, G, 25.4), 0),
+        Piece("rug", "LivingRoomRug", new(26.0, G, 24.0), 0),
+        Piece("potted-plant", "LivingRoomPlant", new(33.4, G, 18.6), 0),
+        Piece("picture-frame", "PictureOverTheSofa", new(26.0, G + 1.4, 18.02), 0),
+        Piece("wall-cabinet", "KitchenCabinetWest", new(29.4, G + 1.5, 48.6), 180),
+        Piece("wall-cabinet", "KitchenCabinetEast", new(37.4, G + 1.5, 48.6), 180),
+        Piece("potted-plant", "KitchenPlant", new(41.5, G, 34.6), 0),
+        Piece("toilet", "Toilet", new(49.6, G, 41.5), -90),
+        Piece("washbasin", "Washbasin", new(47.6, G, 48.6), 180),
+        Piece("bathtub", "Bathtub", new(45.3, G, 47.7), 0),
+        Piece("bookshelf", "StudyShelf", new(49.8, G, 24.0), -90),
+        Piece("armchair", "StudyArmchair", new(46.0, G, 19.0), 20),
+        Piece("bedside-table", "BedsideTable", new(27.4, U, 21.0), 0),
+        Piece("table-lamp", "BedsideLamp", new(27.4, U + 0.555, 21.0), 0),
+        Piece("picture-frame", "PictureInTheNursery", new(41.5, U + 1.4, 18.02), 0),
+        Piece("rug", "LandingRug", new(36.0, U, 31.0), 90),
+    ]);
+
+    private static JsonMap Piece(string prefab, string name, Vec3 position, int yaw)
+    {
+        var piece = new JsonMap { { "prefab", "prefabs/house/" + prefab }, { "name", name }, { "position", position.ToJson() } };
+        if (yaw != 0)
+        {
+            piece.Add("rotation", new Vec3(0, yaw, 0).ToJson());
+        }
+
+        return piece;
+    }
 
     /// <summary>The sofa facing the television; the changing table by the wall to the hall.</summary>
     private static JsonMap LivingRoom() => Object(null, "LivingRoomThings", new(0, 0, 0), children:

@@ -15,6 +15,7 @@ public sealed class NightPlaythroughTests
     {
         using PlayerBot bot = PlayerBot.Start(levelIndex: 0);
         PlayNightOne(bot);
+        Assert.Equal(["ashfjkashbfkljsahnfsa"], bot.Host.Log.Lines);
         Assert.True(GameManager.instance.Night2);
         Assert.Equal(1, bot.World.Settings.GetInt("UnlockedLevel"));
     }
