@@ -118,7 +118,9 @@ public static class Rooms
             Component("BoxCollider", new JsonMap { { "Size", new Vec3(0.12, 0.16, 0.1).ToJson() }, { "Center", new Vec3(0, -0.08, 0).ToJson() } }),
             Component("InteractableObjects", new JsonMap { { "objectType", "Rabbit" } }),
         ], children: [Look("Model", new(0, -0.08, 0), new(0.12, 0.16, 0.1), "toy-paint")]),
-        Volume("kitchenTrigger", "KitchenTrigger", "Kitchentrigger", new(36.0, G + 1.0, 35.2), new(1.6, 2.0, 1.2), active: false),
+        // The kitchen's volume is the probe's and the falling bear's: both lock the fridge and drop it.
+        Volume("kitchenTrigger", "KitchenTrigger", "Kitchentrigger", new(36.0, G + 1.0, 35.2), new(1.6, 2.0, 1.2), active: false,
+            components: [Component("Triggers", new JsonMap { { "scarybear", "fallingBear" } })]),
         Item("fallingBear", "FallingBear", new(36.6, G + 2.4, 35.3), new(0.22, 0.28, 0.18), "toy-paint", Inert, null, active: false,
             components: [Component("RigidBody", new JsonMap { { "IsKinematic", true }, { "Mass", (Number)0.3 } })]),
         Item("fridgeKey", "FridgeKey", new(24.5, G + 1.02, 47.8), new(0.08, 0.02, 0.04), "metal", Pickable, "FridgeKey", active: false),
@@ -187,6 +189,18 @@ public static class Rooms
 
     private static JsonMap MotherBedroom() => Object(null, "MotherBedroomThings", new(0, 0, 0), children:
     [
+        // Step into the storeroom once and something stands in the dark at its far end: a stinger,
+        // five seconds of it, then it is gone and the door creaks as it goes.
+        Volume("storeroomScare", "StoreroomScare", "Untagged", new(36.0, U + 1.0, 35.0), new(1.4, 2.0, 1.0), active: true, components:
+        [
+            Component("AudioSource"),
+            Component("ScarePlayerTrigger", new JsonMap
+            {
+                { "enemyScary", "storeroomFigure" },
+                { "audioClips", new List<object> { "sounds/stinger", "sounds/heartbeat", "sounds/door-creak" } },
+            }),
+        ]),
+        Object("storeroomFigure", "StoreroomFigure", new(36.0, U, 46.5), new(0, 180, 0), active: false, children: [Prefab("figure", "Figure", new(0, 0, 0))]),
         Item("motherBed", "MotherBed", new(26.0, U + 0.3, 22.0), new(1.6, 0.6, 2.1), "bedsheet", Inert, "MotherBed"),
         Solid("MotherBedBase", new(26.0, U + 0.2, 22.0), new(1.5, 0.4, 2.0), "dark-wood"),
         Solid("Headboard", new(26.0, U + 0.7, 20.9), new(1.7, 1.4, 0.08), "dark-wood"),

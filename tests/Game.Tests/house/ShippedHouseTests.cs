@@ -40,6 +40,24 @@ public sealed class ShippedHouseTests
         Assert.Equal("Closed", door.GetCurrentStateName());
     }
 
+    [Fact]
+    public void The_storeroom_shows_its_figure_once_for_5_s_with_a_stinger_and_a_creak()
+    {
+        using HeadlessHost host = Open(levelIndex: 0);
+        SceneObject volume = host.World.Scenes.ActiveScene.RootObjects.Single(o => o.Name == "MotherBedroomThings").Transform.Find("StoreroomScare")!.SceneObject;
+        SceneObject figure = volume.GetComponent<ScarePlayerTrigger>()!.enemyScary;
+        long plays = host.World.Audio.Plays.Total;
+
+        PlayerHandler.instance.Transform.Position = volume.Transform.Position + new Vector3(0f, -0.08f, 0f);
+        host.RunFrames(2);
+        Assert.True(figure.ActiveSelf);
+        host.RunSeconds(5.1);
+
+        Assert.False(figure.ActiveSelf);
+        string[] heard = [.. host.World.Audio.Plays.Where(p => p.Number >= plays && p.Source.SceneObject == volume).Select(p => p.Clip.AssetName)];
+        Assert.Equal(["sounds/stinger", "sounds/door-creak"], heard);
+    }
+
     [Theory]
     // where the rules put something, in the baby's parent's frame ("local") or the world's, and what must bear it
     [InlineData("the baby in the high chair", "local", 31.85161, -6.736187, 36.91094, "HighChairLegs")]
