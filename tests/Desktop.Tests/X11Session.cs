@@ -36,7 +36,7 @@ internal sealed partial class X11Session : IDisposable
     public string Display { get; }
 
     /// <summary>
-    /// A fresh Xvfb on a free display number, so that no other window carries the game's title;
+    /// A fresh Xvfb on a display of its own, so that no other window carries the game's title;
     /// the desktop's display only where there is no Xvfb to start.
     /// </summary>
     public static X11Session Open()
@@ -47,26 +47,25 @@ internal sealed partial class X11Session : IDisposable
             return new X11Session(null, current);
         }
 
-        for (int number = 90; number < 190; number++)
+        // Xvfb picks a free display itself and writes its number once it listens (-displayfd):
+        // choosing one here could race the other window tests' virtual screens.
+        var start = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (string a in (string[])["-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp"])
         {
-            if (File.Exists($"/tmp/.X{number}-lock") || File.Exists($"/tmp/.X11-unix/X{number}"))
-            {
-                continue;
-            }
-
-            var start = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (string a in (string[])[$":{number}", "-screen", "0", "1280x720x24", "-nolisten", "tcp"])
-            {
-                start.ArgumentList.Add(a);
-            }
-
-            Process server = Process.Start(start) ?? throw new InvalidOperationException("Xvfb did not start");
-            _ = server.StandardError.ReadToEndAsync();
-            _ = server.StandardOutput.ReadToEndAsync();
-            return new X11Session(server, $":{number}");
+            start.ArgumentList.Add(a);
         }
 
-        throw new InvalidOperationException("no free X display number between :90 and :189");
+        Process server = Process.Start(start) ?? throw new InvalidOperationException("Xvfb did not start");
+        _ = server.StandardError.ReadToEndAsync();
+        Task<string?> number = server.StandardOutput.ReadLineAsync();
+        if (!number.Wait(TimeSpan.FromSeconds(20)) || !int.TryParse(number.Result, out int display))
+        {
+            server.Kill();
+            server.Dispose();
+            throw new InvalidOperationException("Xvfb did not say which display it took");
+        }
+
+        return new X11Session(server, $":{display}");
     }
 
     private static bool XvfbInstalled() =>
