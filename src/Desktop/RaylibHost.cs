@@ -239,7 +239,10 @@ internal sealed class RaylibHost : Host
             HostKeys(stats);
             ApplyFrameRate(world);
             // Play's lock, freed while a pointer panel or the advert card is shown.
-            _cursorLock.Apply(world.Input);
+            if (_cursorLock.Apply(world.Input))
+            {
+                _input.CursorLockChanged();
+            }
             world.Application.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
             double now = clock.Elapsed.TotalSeconds;

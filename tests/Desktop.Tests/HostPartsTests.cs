@@ -1,3 +1,4 @@
+using System.Numerics;
 using Hushabye.Desktop.Benchmark;
 using Hushabye.Desktop.Input;
 using Hushabye.Desktop.Rendering;
@@ -98,6 +99,21 @@ public sealed class HostPartsTests
         Frame(() => pause.SetActive(false));
 
         Assert.Equal([true, false, true], told);
+    }
+
+    [Fact]
+    public void The_pointer_jumps_of_the_first_frames_and_of_a_lock_never_reach_the_view()
+    {
+        var gate = new PointerMotionGate();
+        var moved = new Vector2(3f, -2f);
+        var fromCorner = new Vector2(640f, 360f);
+
+        Vector2[] opening = [gate.Pass(Vector2.Zero), gate.Pass(fromCorner), gate.Pass(moved)];
+        gate.LockChanged();
+        Vector2[] aroundLock = [gate.Pass(Vector2.Zero), gate.Pass(fromCorner), gate.Pass(moved)];
+
+        Assert.Equal([Vector2.Zero, Vector2.Zero, moved], opening);
+        Assert.Equal([Vector2.Zero, Vector2.Zero, moved], aroundLock);
     }
 
     [Fact]

@@ -10,15 +10,17 @@ internal sealed class CursorLockSync(Action<bool> setLocked)
 {
     private CursorLockMode _applied = CursorLockMode.None;
 
-    public void Apply(InputState input)
+    /// <summary>Tells the window when the lock differs from the last one given; true when it did.</summary>
+    public bool Apply(InputState input)
     {
         CursorLockMode wanted = input.EffectiveCursorLock;
         if (wanted == _applied)
         {
-            return;
+            return false;
         }
 
         _applied = wanted;
         setLocked(wanted == CursorLockMode.Locked);
+        return true;
     }
 }

@@ -15,9 +15,13 @@ internal sealed class RaylibInputDevice : IInputDevice
     private static readonly KeyboardKey[] KeyMap = BuildKeyMap();
 
     private readonly TouchPhases _touches = new();
+    private readonly PointerMotionGate _motion = new();
 
     /// <summary>Where the gamepad is read from: raylib's first pad unless replaced.</summary>
     public IGamepadReader? Gamepad { get; set; } = new RaylibGamepadReader();
+
+    /// <summary>The window has just locked or freed the cursor.</summary>
+    public void CursorLockChanged() => _motion.LockChanged();
 
     public void Capture(InputSnapshot next)
     {
@@ -31,7 +35,7 @@ internal sealed class RaylibInputDevice : IInputDevice
         next.MouseButtons[(int)EngineMouseButton.Right] = Raylib.IsMouseButtonDown(RaylibMouseButton.Right);
         next.MouseButtons[(int)EngineMouseButton.Middle] = Raylib.IsMouseButtonDown(RaylibMouseButton.Middle);
         next.MousePosition = Raylib.GetMousePosition();
-        next.MouseDelta = Raylib.GetMouseDelta();
+        next.MouseDelta = _motion.Pass(Raylib.GetMouseDelta());
         next.ScrollDelta = Raylib.GetMouseWheelMove();
 
         int touches = Raylib.GetTouchPointCount();
