@@ -13,7 +13,7 @@ public class GamePlayHouseTests
     [Fact]
     public void The_stairs_climb_one_storey_in_steps_the_player_can_take_and_end_level_with_the_landing()
     {
-        Assert.Equal(Plan.UpperFloor - Plan.GroundFloor, Plan.StoreyHeight, precision: 9);
+        Assert.InRange(Plan.UpperFloor - Plan.GroundFloor - Plan.Slab, Plan.DoorHeight + 0.3, Plan.StoreyHeight + 0.5);
         Assert.Equal(Plan.UpperFloor, Plan.GroundFloor + (Plan.Steps * Plan.StepRise), precision: 9);
         Assert.InRange(Plan.StepRise, 0.15, 0.2);
         Assert.InRange(Plan.StepRun, 0.25, 0.32);

@@ -131,6 +131,25 @@ public static class Mission
         }),
     ]);
 
+    /// <summary>What she holds, low and to the right of the view: the prop's piece, where it sits in the hand, and how it is turned.</summary>
+    private static readonly Dictionary<string, (string Prefab, Vec3 At, Vec3 Turned)> InHandModels = new()
+    {
+        // Cradled across the arm, head to the left, face up toward her.
+        ["babyInHand"] = ("baby", new(0.12, -0.05, 0.05), new(-70, 0, 80)),
+        ["feederInHand"] = ("baby-bottle", new(0, -0.08, 0), new(-20, 0, -10)),
+        ["diaperInHand"] = ("diaper", new(0, 0, 0), new(-30, 20, 0)),
+        ["breadInHand"] = ("bread-slice", new(0, 0, 0), new(-35, 0, 0)),
+        ["tomatoInHand"] = ("tomato", new(0, -0.03, 0), new(0, 0, 0)),
+        ["cheeseInHand"] = ("cheese", new(0, 0, 0), new(-35, 0, 0)),
+        ["pattyInHand"] = ("patty", new(0, 0, 0), new(-35, 0, 0)),
+        ["bearInHand"] = ("teddy-bear", new(0, -0.12, 0), new(0, 200, 0)),
+        ["bear1InHand"] = ("teddy-bear", new(0, -0.12, 0), new(0, 200, 0)),
+        ["bear2InHand"] = ("teddy-bear", new(0, -0.12, 0), new(0, 200, 0)),
+        ["rabbitInHand"] = ("toy-rabbit", new(0, -0.16, 0), new(0, 200, 0)),
+    };
+
+    private static bool HasCollider(string prefab) => prefab is "baby" or "teddy-bear" or "toy-rabbit";
+
     /// <summary>In the hall by the front door, facing the stairs; the flashlight is her main light.</summary>
     public static JsonMap Player()
     {
@@ -138,11 +157,11 @@ public static class Mission
         foreach (string id in InHand)
         {
             var components = id == "babyInHand" ? new List<object> { Component("AnimationController", new JsonMap { { "Controller", "animation/baby" } }) } : null;
+            (string prefab, Vec3 at, Vec3 turned) = InHandModels[id];
+            JsonMap model = Piece(prefab, "Model", at, rotation: turned, overrides: HasCollider(prefab) ? new JsonMap { { "Collider", Off() } } : null);
             // The baby in her arms breathes and fusses as the baby does: its controller moves "Body".
-            JsonMap model = id == "babyInHand"
-                ? Object(null, "Body", new(0, 0, 0), children: [Look("Model", new(0, 0, 0), new(0.26, 0.2, 0.4), "bedsheet")])
-                : Look("Model", new(0, 0, 0), new(0.12, 0.12, 0.12), "toy-paint");
-            inHand.Add(Object(id, char.ToUpperInvariant(id[0]) + id[1..], new(0.18, -0.28, 0.45), active: false, components: components, children: [model]));
+            JsonMap held = id == "babyInHand" ? Object(null, "Body", new(0, 0, 0), children: [model]) : model;
+            inHand.Add(Object(id, char.ToUpperInvariant(id[0]) + id[1..], new(0.18, -0.28, 0.45), active: false, components: components, children: [held]));
         }
 
         return Object("player", "Player", new(36.0, G + 0.92, 19.2), layer: 8, tag: "Player", components:
@@ -184,12 +203,13 @@ public static class Mission
             Object(null, "Camera", new(27.6, G + 1.5, 19.6), new(12, -30, 0), components: [Component("Camera", new JsonMap { { "FieldOfView", 55 } })]),
             Object(null, "TvGlow", new(26.0, G + 0.9, 26.2), components: [Component("Light", new JsonMap { { "Kind", "Point" }, { "Color", "#8fa8ff" }, { "Intensity", (Number)1.6 }, { "Range", 6 } })]),
         ]),
-        Object("tvWatcher", "TvWatcher", new(26.3, G + 0.1, 21.1), active: false, children: [FigurePrefab("Mother")]),
+        // Sitting on the sofa, seen from behind and to her right: her hips at the seat, her legs out under the set's light.
+        Object("tvWatcher", "TvWatcher", new(26.3, G + 0.5 - 0.9, 21.05), active: false, children: [SeatedFigure("Mother")]),
         Object("sleepingCutScene", "SleepingCutScene", new(0, 0, 0), active: false, children:
         [
             Object(null, "Camera", new(28.5, U + 2.0, 24.5), new(35, -130, 0), components: [Component("Camera", new JsonMap { { "FieldOfView", 50 } })]),
         ]),
-        Object("sleepingMother", "SleepingMother", new(26.0, U + 0.62, 22.9), new(-90, 0, 0), active: false, children: [FigurePrefab("Mother")]),
+        Object("sleepingMother", "SleepingMother", new(26.0, U + 0.72, 22.85), new(-90, 0, 0), active: false, children: [FigurePrefab("Mother")]),
         Object("endingCutScene", "EndingCutScene", new(0, 0, 0), active: false, children:
         [
             Object(null, "Camera", new(35.1, G + 1.7, 45.8), new(28, 0, 0), components: [Component("Camera", new JsonMap { { "FieldOfView", 50 } })]),
@@ -215,6 +235,14 @@ public static class Mission
         }
 
         return ticks;
+    }
+
+    private static JsonMap SeatedFigure(string name)
+    {
+        JsonMap figure = FigurePrefab(name);
+        var thigh = new JsonMap { { "rotation", new Vec3(-90, 0, 0).ToJson() } };
+        figure.Add("overrides", new JsonMap { { "Body/HipL", thigh }, { "Body/HipR", thigh } });
+        return figure;
     }
 
     private static JsonMap FigurePrefab(string name) => new() { { "prefab", "prefabs/figure" }, { "name", name }, { "position", new Vec3(0, 0, 0).ToJson() } };

@@ -4,21 +4,40 @@ namespace Hushabye.Tools.GamePlayHouse;
 /// The house's plan in the scene's own units (metres; x east, z north, y up). The rules put the
 /// baby and the rabbit at fixed places (the high chair, the changing table, the crib upstairs, the
 /// diaper's second place on the washroom floor, the stove's front burner), so the floors and the
-/// baby's parent are chosen around them: the ground floor's top at y −3, the upper floor's at 0,
-/// the baby's parent lifted by <see cref="BabyParentHeight"/>.
+/// baby's parent are chosen around them. The diaper's place puts the ground floor's top at y −3;
+/// the high chair's seat and the changing mat are 0.304 apart in the rules, so the chair is sized
+/// to the mat (<see cref="HighChairScale"/>) and the baby's parent lifts the rules' places onto
+/// both; the crib's mattress then decides the upper floor's height.
 /// </summary>
 public static class Plan
 {
     public const double GroundFloor = -3.0;
-    public const double UpperFloor = 0.0;
+
+    /// <summary>The high chair's and the changing mat's tops in the rules' frame of the baby's parent.</summary>
+    private const double RulesSeat = -6.736187;
+    private const double RulesMat = -6.432;
+    private const double RulesMattress = -3.743;
+
+    // The shipped furniture's own heights: the changing mat's top, the high chair's seat, the crib's mattress.
+    private const double MatTop = 0.95;
+    private const double SeatTop = 0.75;
+    private const double MattressTop = 0.415;
+
+    /// <summary>The high chair, a little smaller than the shipped one, so its seat is where the rules sit the baby.</summary>
+    public const double HighChairScale = (MatTop + RulesSeat - RulesMat) / SeatTop;
+
+    /// <summary>Lifts the rules' local places of the baby onto the furniture of this house.</summary>
+    public const double BabyParentHeight = GroundFloor + MatTop - RulesMat;
+
+    /// <summary>The upper floor's top: where the crib's mattress meets the rules' place in the crib.</summary>
+    public const double UpperFloor = RulesMattress + BabyParentHeight - MattressTop;
+
+    /// <summary>The upper storey, floor to the roof's slab; the lower one reaches the upper floor.</summary>
     public const double StoreyHeight = 3.0;
     public const double Slab = 0.2;
     public const double WallThickness = 0.2;
     // Tall enough for the figure of night 4 (2.12 m, baked with 2.15 m of headroom).
     public const double DoorHeight = 2.3;
-
-    /// <summary>Lifts the rules' local places of the baby onto the furniture of this house.</summary>
-    public const double BabyParentHeight = 4.336;
 
     public const double West = 22.0;
     public const double East = 50.0;
@@ -38,7 +57,7 @@ public static class Plan
 
     public static double StairNorth => StairSouth + (Steps * StepRun);
 
-    public static double StepRise => StoreyHeight / Steps;
+    public static double StepRise => (UpperFloor - GroundFloor) / Steps;
 
     /// <summary>A wall along one axis, from one end to the other, with doorways cut through it.</summary>
     public sealed record Wall(string Name, bool AlongX, double At, double From, double To, Doorway[] Doorways);

@@ -52,140 +52,214 @@ public static class Rooms
         Piece("rug", "LandingRug", new(36.0, U, 31.0), 90),
     ]);
 
-    private static JsonMap Piece(string prefab, string name, Vec3 position, int yaw)
+    /// <summary>A point of a piece turned <paramref name="yaw"/> degrees about the vertical, in the world.</summary>
+    private static Vec3 Turned(Vec3 origin, double yaw, Vec3 local)
     {
-        var piece = new JsonMap { { "prefab", "prefabs/house/" + prefab }, { "name", name }, { "position", position.ToJson() } };
-        if (yaw != 0)
-        {
-            piece.Add("rotation", new Vec3(0, yaw, 0).ToJson());
-        }
-
-        return piece;
+        double radians = yaw * Math.PI / 180;
+        double cos = Math.Cos(radians);
+        double sin = Math.Sin(radians);
+        return new(origin.X + (local.X * cos) + (local.Z * sin), origin.Y + local.Y, origin.Z - (local.X * sin) + (local.Z * cos));
     }
 
-    /// <summary>The sofa facing the television; the changing table by the wall to the hall.</summary>
-    private static JsonMap LivingRoom() => Object(null, "LivingRoomThings", new(0, 0, 0), children:
-    [
-        Item("sofa", "Sofa", new(26.0, G + 0.42, 21.0), new(2.1, 0.84, 0.9), "fabric", Inert, "Sofa"),
-        Solid("SofaBase", new(26.0, G + 0.2, 21.0), new(2.0, 0.4, 0.8), "fabric"),
-        Solid("SofaBack", new(26.0, G + 0.75, 20.5), new(2.1, 0.6, 0.2), "fabric"),
-        Solid("TvStand", new(26.0, G + 0.25, 26.4), new(1.4, 0.5, 0.45), "dark-wood"),
-        Look("Tv", new(26.0, G + 0.85, 26.5), new(1.1, 0.66, 0.08), "metal"),
-        Look("TvPicture", new(26.0, G + 0.85, 26.455), new(1.0, 0.58, 0.01), "lampshade", active: false, id: "tvPicture"),
-        // The top is what the rules turn on and off; the body below stands in everyone's way.
-        Item("changingTable", "ChangingTable", new(29.26, G + 0.875, 29.526), new(1.0, 0.05, 0.6), "painted-wood", Inert, "Table"),
-        Solid("ChangingTableBody", new(29.26, G + 0.425, 29.526), new(0.95, 0.85, 0.55), "painted-wood"),
-        Item("diaper", "Diaper", new(29.72, G + 0.93, 29.6), new(0.2, 0.06, 0.16), "bedsheet", Inert, "Diper"),
-    ]);
+    private static Vec3 Yaw(double degrees) => new(0, degrees, 0);
+
+    // Where the rules put the baby: in the high chair (turned 77.12°) and on the changing table
+    // (turned 182.568°), in the baby's parent's frame; the crib in the world, from the same frame.
+    private static readonly Vec3 SeatPlace = new(31.85161, G + (Plan.HighChairScale * 0.75), 36.91094);
+    private const double SeatYaw = 77.12;
+    private static readonly Vec3 MatPlace = new(29.259, G + 0.95, 29.526);
+    private const double MatYaw = 182.568;
+    private static readonly Vec3 CribPlace = new(39.505, U + 0.415, 26.051);
+
+    /// <summary>The sofa facing the television; the changing table in the middle of the room.</summary>
+    private static JsonMap LivingRoom()
+    {
+        Vec3 table = new(MatPlace.X, G, MatPlace.Z);
+        return Object(null, "LivingRoomThings", new(0, 0, 0), children:
+        [
+            Piece("sofa", "SofaPiece", new(26.0, G, 21.0)),
+            // The rules' sofa is the reach round the piece: the probe meets it before the piece's own box.
+            Item("sofa", "Sofa", new(26.0, G + 0.425, 21.0), new(2.02, 0.87, 0.92), null, Inert, "Sofa"),
+            Piece("tv-stand", "TvStand", new(26.0, G, 26.4), 180),
+            Look("TvPicture", new(26.0, G + 0.93, 26.366), new(0.94, 0.54, 0.004), "lampshade", active: false, id: "tvPicture"),
+            Piece("coffee-table", "CoffeeTable", new(26.0, G, 23.2)),
+            // The mat's top is where the rules lay the baby; the piece's own box stops just below it.
+            Piece("changing-table", "ChangingTablePiece", table, MatYaw, overrides: new JsonMap { { "Collider", ColliderBox(new(0, 0.47, 0), new(0.92, 0.94, 0.56)) } }),
+            Item("changingTable", "ChangingTable", table + new Vec3(0, 0.475, 0), new(0.94, 0.95, 0.58), null, Inert, "Table", rotation: Yaw(MatYaw)),
+            Item("diaper", "Diaper", Turned(table, MatYaw, new(0.3, 0.98, 0.02)), new(0.24, 0.06, 0.17), null, Inert, "Diper", rotation: Yaw(MatYaw),
+                children: [Piece("diaper", "Model", new(0, -0.03, 0))]),
+        ]);
+    }
 
     /// <summary>
     /// The counter along the north wall with the board and the burger's ingredients, the stove
     /// whose front burner the rabbit burns on, the fridge with the bottle inside, the dining table
     /// and the high chair, the trigger volume at the door from the hall and the bear above it.
     /// </summary>
-    private static JsonMap Kitchen() => Object(null, "KitchenThings", new(0, 0, 0), children:
+    private static JsonMap Kitchen()
+    {
+        const double counterZ = 48.19;
+        const double worktop = G + 0.9;
+        // The stove stands on a tiled plinth, so its front burner is where the rules lay the rabbit.
+        const double plinth = 0.053;
+        Vec3 stove = new(35.10101 + 0.15, G + plinth, 47.936 + 0.13);
+        Vec3 chair = Turned(new(SeatPlace.X, G, SeatPlace.Z), SeatYaw, new(0, 0, 0.02 * Plan.HighChairScale));
+        double k = Plan.HighChairScale;
+        var children = new List<object>();
+        foreach (double x in (double[])[30.61, 31.85, 33.09, 34.33, 36.17, 37.41])
+        {
+            children.Add(Piece("kitchen-counter", $"Counter{children.Count + 1}", new(x, G, counterZ), 180));
+        }
+
+        children.AddRange(
+        [
+            Solid("StovePlinth", new(stove.X, G + (plinth / 2), stove.Z), new(0.6, plinth, 0.6), "kitchen-tiles"),
+            Piece("stove", "Stove", stove, 180),
+            Item("burner", "Burner", new(35.10101, G + plinth + 0.92 - 0.015, 47.936), new(0.24, 0.03, 0.24), null, Inert, "FireBurner"),
+            Item("choppingBoard", "ChoppingBoard", new(32.0, worktop + 0.0125, counterZ), new(0.4, 0.025, 0.28), null, Inert, "ChopingBoard", children:
+            [
+                // The board's own box would take the probe's ray from the rules' board round it.
+                Piece("chopping-board", "Model", new(0, -0.0125, 0), overrides: new JsonMap { { "Board", new JsonMap { { "components", new List<object> { Component("BoxCollider", enabled: false) } } } } }),
+                Piece("bread-slice", "BurgerBottom", new(0, 0.0125, 0), id: "burger0", active: false),
+                Piece("patty", "BurgerPatty", new(0, 0.0285, 0), id: "burger1", active: false),
+                Look("BurgerTomato", new(0, 0.0485, 0), new(0.085, 0.008, 0.085), "toy-paint", "Cylinder", active: false, id: "burger2"),
+                Piece("cheese", "BurgerCheese", new(0, 0.0525, 0), yaw: 45, id: "burger3", active: false),
+                Piece("bread-slice", "BurgerTop", new(0, 0.0585, 0), yaw: 10, id: "burger4", active: false),
+            ]),
+            Object("burgerIngredients", "BurgerIngredients", new(0, 0, 0), active: false, children:
+            [
+                Ingredient("bread", "Bread", "bread-slice", new(30.3, worktop, counterZ), 0.016, "Bread"),
+                Ingredient("patty", "Patty", "patty", new(30.7, worktop, counterZ), 0.016, "pattie"),
+                Ingredient("tomato", "Tomato", "tomato", new(31.1, worktop, counterZ), 0.065, "Tomatos"),
+                Ingredient("cheese", "Cheese", "cheese", new(33.0, worktop, counterZ), 0.006, "cheez"),
+                Ingredient("bread2", "TopSlice", "bread-slice", new(33.4, worktop, counterZ), 0.016, "Bread2"),
+            ]),
+            Fridge(),
+            Piece("dining-table", "DiningTable", new(34.2, G, 38.2)),
+            Piece("dining-chair", "DiningChairSouth", new(33.8, G, 37.45)),
+            Piece("dining-chair", "DiningChairNorth", new(34.6, G, 38.95), 180),
+            Piece("dining-chair", "DiningChairEast", new(35.3, G, 38.2), -90),
+            // The chair is sized so its seat is where the rules sit the baby; the piece's own box
+            // keeps to the legs, and the rules' two targets are the seat and the tray.
+            Piece("high-chair", "HighChair", chair, SeatYaw, scale: k, overrides: new JsonMap { { "Collider", ColliderBox(new(0, 0.3, 0.03), new(0.5, 0.6, 0.55)) } }),
+            Item("highChairSeat", "HighChairSeat", Turned(chair, SeatYaw, new(0, 0.685 * k, 0)), new(0.42 * k, 0.13 * k, 0.42 * k), null, Inert, "BabyChair", rotation: Yaw(SeatYaw)),
+            Item("highChairTray", "HighChairTray", Turned(chair, SeatYaw, new(0, 0.9 * k, 0.27 * k)), new(0.46 * k, 0.04 * k, 0.2 * k), null, Inert, "BabyChair", rotation: Yaw(SeatYaw)),
+            // Its origin at the top of its ears: upright on the table it stands below it, and where
+            // the rules lay it upside down on the stove it lies on the front burner.
+            Object("rabbit", "Rabbit", new(34.0, G + 0.75 + 0.34, 38.1), layer: Pickable, active: false, components:
+            [
+                Component("BoxCollider", new JsonMap { { "Size", new Vec3(0.18, 0.34, 0.16).ToJson() }, { "Center", new Vec3(0, -0.17, 0).ToJson() } }),
+                Component("InteractableObjects", new JsonMap { { "objectType", "Rabbit" } }),
+            ], children: [Piece("toy-rabbit", "Model", new(0, -0.34, 0), overrides: new JsonMap { { "Collider", Off() } })]),
+            // The kitchen's volume is the probe's and the falling bear's: both lock the fridge and drop it.
+            Volume("kitchenTrigger", "KitchenTrigger", "Kitchentrigger", new(36.0, G + 1.0, 35.2), new(1.6, 2.0, 1.2), active: false,
+                components: [Component("Triggers", new JsonMap { { "scarybear", "fallingBear" } })]),
+            Item("fallingBear", "FallingBear", new(36.6, G + 2.4, 35.3), new(0.18, 0.25, 0.16), null, Inert, null, active: false,
+                components: [Component("RigidBody", new JsonMap { { "IsKinematic", true }, { "Mass", (Number)0.3 } })],
+                children: [Piece("teddy-bear", "Model", new(0, -0.125, 0), overrides: new JsonMap { { "Collider", Off() } })]),
+            Item("fridgeKey", "FridgeKey", new(24.5, G + 1.025, 47.9), new(0.1, 0.02, 0.05), null, Pickable, "FridgeKey", active: false,
+                children: [Piece("key", "Model", new(0, -0.01, 0), yaw: 30)]),
+            Solid("PantryShelf", new(24.5, G + 1.0, 48.2), new(2.4, 0.03, 0.5), "dark-wood"),
+        ]);
+        return Object(null, "KitchenThings", new(0, 0, 0), children: children);
+    }
+
+    /// <summary>Something of the burger's on the worktop: its collider a little larger than it, for the probe.</summary>
+    private static JsonMap Ingredient(string id, string name, string prefab, Vec3 onWorktop, double height, string objectType)
+    {
+        double reach = Math.Max(height, 0.04);
+        return Item(id, name, onWorktop + new Vec3(0, reach / 2, 0), new(0.14, reach, 0.14), null, Inert, objectType,
+            children: [Piece(prefab, "Model", new(0, -reach / 2, 0))]);
+    }
+
+    /// <summary>
+    /// The fridge, facing the room: the piece's cabinet and shelves with doors of the house's own
+    /// in the place of its two, each turning on its hinge as one object whose collider the probe
+    /// meets and whose controller the rules open. The house is night 1 as authored and night 1's
+    /// fridge button does nothing, so the doors' controller stands them open; nights 2 to 4 shut
+    /// them at set-up. The bottle waits on the upper shelf.
+    /// </summary>
+    private static JsonMap Fridge() => Object(null, "Fridge", new(39.8, G, 48.15), children:
     [
-        Solid("CounterWest", new(31.25, G + 0.45, 48.3), new(5.5, 0.9, 0.6), "painted-wood"),
-        Solid("CounterEast", new(37.05, G + 0.45, 48.3), new(2.9, 0.9, 0.6), "painted-wood"),
-        Solid("Stove", new(35.1, G + 0.485, 48.25), new(1.0, 0.97, 0.7), "metal"),
-        Item("burner", "Burner", new(35.1, G + 0.985, 48.0), new(0.28, 0.03, 0.28), "dark-wood", Inert, "FireBurner"),
-        Item("choppingBoard", "ChoppingBoard", new(31.0, G + 0.915, 48.25), new(0.45, 0.03, 0.3), "dark-wood", Inert, "ChopingBoard", children:
-        [
-            Look("BurgerBottom", new(0, 0.03, 0), new(0.14, 0.03, 0.14), "painted-wood", "Cylinder", active: false, id: "burger0"),
-            Look("BurgerPatty", new(0, 0.06, 0), new(0.15, 0.025, 0.15), "dark-wood", "Cylinder", active: false, id: "burger1"),
-            Look("BurgerTomato", new(0, 0.085, 0), new(0.13, 0.015, 0.13), "toy-paint", "Cylinder", active: false, id: "burger2"),
-            Look("BurgerCheese", new(0, 0.1, 0), new(0.15, 0.01, 0.15), "lampshade", active: false, id: "burger3"),
-            Look("BurgerTop", new(0, 0.125, 0), new(0.14, 0.04, 0.14), "painted-wood", "Sphere", active: false, id: "burger4"),
-        ]),
-        Object("burgerIngredients", "BurgerIngredients", new(0, 0, 0), active: false, children:
-        [
-            Item("bread", "Bread", new(29.1, G + 0.92, 48.25), new(0.13, 0.04, 0.13), "painted-wood", Inert, "Bread"),
-            Item("patty", "Patty", new(29.5, G + 0.92, 48.25), new(0.13, 0.03, 0.13), "dark-wood", Inert, "pattie", mesh: "Cylinder"),
-            Item("tomato", "Tomato", new(29.9, G + 0.94, 48.25), new(0.09, 0.08, 0.09), "toy-paint", Inert, "Tomatos", mesh: "Sphere"),
-            Item("cheese", "Cheese", new(32.3, G + 0.92, 48.25), new(0.12, 0.04, 0.1), "lampshade", Inert, "cheez"),
-            Item("bread2", "TopSlice", new(32.7, G + 0.92, 48.25), new(0.13, 0.05, 0.13), "painted-wood", Inert, "Bread2", mesh: "Sphere"),
-        ]),
-        Fridge(),
-        Solid("DiningTable", new(34.2, G + 0.74, 38.2), new(1.6, 0.05, 0.9), "dark-wood"),
-        Look("DiningTableBase", new(34.2, G + 0.36, 38.2), new(0.2, 0.72, 0.2), "dark-wood", "Cylinder"),
-        Solid("HighChairLegs", new(31.85, G + 0.3, 36.91), new(0.5, 0.6, 0.5), "painted-wood"),
-        Item("highChairSeat", "HighChairSeat", new(31.62, G + 0.85, 36.91), new(0.06, 0.5, 0.42), "painted-wood", Inert, "BabyChair"),
-        Item("highChairTray", "HighChairTray", new(32.15, G + 0.78, 36.91), new(0.22, 0.04, 0.46), "painted-wood", Inert, "BabyChair"),
-        // Its origin at the top of its head: upright on the table it stands below it, and where the
-        // rules lay it upside down on the stove it lies on the front burner.
-        Object("rabbit", "Rabbit", new(34.0, G + 0.925, 38.1), layer: Pickable, active: false, components:
-        [
-            Component("BoxCollider", new JsonMap { { "Size", new Vec3(0.12, 0.16, 0.1).ToJson() }, { "Center", new Vec3(0, -0.08, 0).ToJson() } }),
-            Component("InteractableObjects", new JsonMap { { "objectType", "Rabbit" } }),
-        ], children: [Look("Model", new(0, -0.08, 0), new(0.12, 0.16, 0.1), "toy-paint")]),
-        // The kitchen's volume is the probe's and the falling bear's: both lock the fridge and drop it.
-        Volume("kitchenTrigger", "KitchenTrigger", "Kitchentrigger", new(36.0, G + 1.0, 35.2), new(1.6, 2.0, 1.2), active: false,
-            components: [Component("Triggers", new JsonMap { { "scarybear", "fallingBear" } })]),
-        Item("fallingBear", "FallingBear", new(36.6, G + 2.4, 35.3), new(0.22, 0.28, 0.18), "toy-paint", Inert, null, active: false,
-            components: [Component("RigidBody", new JsonMap { { "IsKinematic", true }, { "Mass", (Number)0.3 } })]),
-        Item("fridgeKey", "FridgeKey", new(24.5, G + 1.02, 47.8), new(0.08, 0.02, 0.04), "metal", Pickable, "FridgeKey", active: false),
-        Solid("PantryShelf", new(24.5, G + 1.0, 48.2), new(2.4, 0.03, 0.5), "dark-wood"),
+        Piece("fridge", "Cabinet", new(0, 0, 0), 180, overrides: new JsonMap
+        {
+            { "DoorUpper", Off() },
+            { "DoorLower", Off() },
+            // The cabinet's box would hold the bottle inside it: the back and the sides stop the player instead.
+            { "Collider", ColliderBox(new(0, 0.9, -0.28), new(0.7, 1.8, 0.1)) },
+            { "SideL", new JsonMap { { "components", new List<object> { Component("BoxCollider", new JsonMap { { "Size", new Vec3(0.04, 1.8, 0.66).ToJson() } }) } } } },
+            { "SideR", new JsonMap { { "components", new List<object> { Component("BoxCollider", new JsonMap { { "Size", new Vec3(0.04, 1.8, 0.66).ToJson() } }) } } } },
+        }),
+        SwingingDoor("fridgeDoor1", "MainDoor", new(-0.35, 0.625, -0.33), new(0.7, 1.24, 0.05), "fridge-door-125", "enamel", "fridge-handle", new(0.29, 0.175, -0.045), FridgeDoor, "animation/fridge-door"),
+        SwingingDoor("fridgeDoor2", "FreezerDoor", new(-0.35, 1.525, -0.33), new(0.7, 0.54, 0.05), "fridge-door-55", "enamel", "fridge-handle", new(0.29, -0.305, -0.045), FridgeDoor, "animation/fridge-door"),
+        Item("bottle", "Bottle", new(0.1, 0.856 + 0.095, 0.0), new(0.08, 0.19, 0.08), null, Pickable, "Feeder",
+            components: [Component("AnimationController", new JsonMap { { "Controller", "animation/bottle" } }, enabled: false)],
+            children: [Piece("baby-bottle", "Model", new(0, -0.095, 0))]),
     ]);
 
     /// <summary>
-    /// A fridge with a freezer door above the main one, both hinged on the left: the house is
-    /// night 1 as authored and night 1's fridge button does nothing, so their controller stands
-    /// them open; nights 2 to 4 shut them at set-up. The bottle waits on the main shelf.
+    /// A door on a hinge at its origin, its leaf toward +x and its face toward -z, swinging out on
+    /// its controller's "Open"; the collider on the door itself, so it turns with it.
     /// </summary>
-    private static JsonMap Fridge() => Object(null, "Fridge", new(39.8, G, 48.25), children:
-    [
-        Look("Body", new(0, 0.9, 0.02), new(0.8, 1.8, 0.66), "metal"),
-        SwingingFridgeDoor("fridgeDoor1", "MainDoor", bottom: 0.02, height: 1.2),
-        SwingingFridgeDoor("fridgeDoor2", "FreezerDoor", bottom: 1.25, height: 0.55),
-        Item("bottle", "Bottle", new(0.1, 1.05, -0.05), new(0.07, 0.18, 0.07), "window-glass", Pickable, "Feeder", mesh: "Cylinder",
-            components: [Component("AnimationController", new JsonMap { { "Controller", "animation/bottle" } }, enabled: false)]),
-        Look("Shelf", new(0, 0.95, 0.02), new(0.74, 0.02, 0.6), "window-glass"),
-    ]);
-
-    private static JsonMap SwingingFridgeDoor(string id, string name, double bottom, double height) =>
-        Object(id, name, new(-0.4, bottom, -0.33), layer: FridgeDoor, components:
+    private static JsonMap SwingingDoor(string id, string name, Vec3 hinge, Vec3 leaf, string leafMesh, string material, string handleMesh, Vec3 handle, int layer, string controller) =>
+        Object(id, name, hinge, layer: layer, components:
         [
-            Component("AnimationController", new JsonMap { { "Controller", "animation/fridge-door" } }),
+            Component("AnimationController", new JsonMap { { "Controller", controller } }),
             Component("DoorController"),
-            Component("BoxCollider", new JsonMap { { "Size", new Vec3(0.8, height, 0.05).ToJson() }, { "Center", new Vec3(0.4, height / 2, -0.025).ToJson() } }),
-        ], children: [Look("Panel", new(0.4, height / 2, -0.025), new(0.8, height, 0.05), "metal")]);
+            Component("BoxCollider", new JsonMap { { "Size", leaf.ToJson() }, { "Center", new Vec3(leaf.X / 2, 0, -leaf.Z / 2).ToJson() } }),
+        ], children: [Shaped("Leaf", new(leaf.X / 2, 0, -leaf.Z / 2), leafMesh, material, [Shaped("Handle", handle, handleMesh, "brass")])]);
 
     /// <summary>The washroom: a changing mat on the floor, the cupboard, its trigger and its doll.</summary>
     private static JsonMap Washroom() => Object(null, "WashroomThings", new(0, 0, 0), children:
     [
         Look("ChangingMat", new(44.0, G + 0.003, 43.3), new(0.7, 0.005, 0.6), "bedsheet"),
         Item("diaperSecondPlace", "DiaperBag", new(44.0, G + 0.1, 43.5), new(0.22, 0.2, 0.18), "bedsheet", Inert, "Diper", active: false),
-        Object(null, "Cupboard", new(49.7, G, 45.0), new(0, 90, 0), children:
+        Object(null, "Cupboard", new(49.69, G, 45.0), new(0, 90, 0), children:
         [
-            Look("Body", new(0, 0.9, 0.2), new(0.9, 1.8, 0.4), "painted-wood"),
-            Object("cupboardDoor", "CupboardDoor", new(-0.45, 0.05, -0.02), layer: Door, components:
-            [
-                Component("AnimationController", new JsonMap { { "Controller", "animation/swing-door" } }),
-                Component("DoorController"),
-                Component("BoxCollider", new JsonMap { { "Size", new Vec3(0.9, 1.7, 0.04).ToJson() }, { "Center", new Vec3(0.45, 0.85, -0.02).ToJson() } }),
-            ], children: [Look("Panel", new(0.45, 0.85, -0.02), new(0.9, 1.7, 0.04), "painted-wood")]),
+            Piece("washroom-cupboard", "Body", new(0, 0, 0), 180, overrides: new JsonMap
+            {
+                { "Door", Off() },
+                { "Collider", ColliderBox(new(0, 0.6, -0.17), new(0.6, 1.2, 0.06)) },
+            }),
+            SwingingDoor("cupboardDoor", "CupboardDoor", new(-0.3, 0.5875, -0.2), new(0.6, 1.165, 0.02), "cupboard-door", "painted-wood", "knob", new(0.25, 0, -0.02), Door, "animation/swing-door"),
         ]),
         Volume("washroomTrigger", "WashroomTrigger", "woshroomTrigger", new(45.5, G + 1.0, 39.0), new(1.6, 2.0, 1.2), active: false),
         Object("scaryDoll", "ScaryDoll", new(48.6, G, 47.6), new(0, 225, 0), active: false, children: [Prefab("figure", "Doll", new(0, 0, 0), scale: 0.6)]),
     ]);
 
     /// <summary>Upstairs: the crib the rules put the baby in, the door that shuts on night 3, the bears.</summary>
-    private static JsonMap BabyRoom() => Object(null, "BabyRoomThings", new(0, 0, 0), children:
-    [
-        Look("CribRails", new(39.5, U + 0.45, 26.05), new(0.74, 0.9, 1.34), "painted-wood"),
-        Item("crib", "Crib", new(39.5, U + 0.55, 26.05), new(0.66, 0.08, 1.24), "bedsheet", Inert, "BabyBed"),
-        Solid("CribBase", new(39.5, U + 0.25, 26.05), new(0.7, 0.5, 1.3), "painted-wood"),
-        Look("BabyRoomDoorOpen", new(38.05, U + 1.05, 31.4), new(0.05, 2.1, 0.9), "painted-wood", id: "babyRoomDoorOpen"),
-        Item("babyRoomDoorShut", "BabyRoomDoorShut", new(38.0, U + 1.05, 30.5), new(0.05, 2.1, 1.0), "painted-wood", Inert, null, active: false),
-        Look("BearByCrib", new(39.2, U + 0.65, 25.6), new(0.14, 0.18, 0.12), "toy-paint", active: false, id: "bearByCrib"),
-        Look("Bear1ByCrib", new(39.8, U + 0.65, 25.6), new(0.14, 0.18, 0.12), "toy-paint", active: false, id: "bear1ByCrib"),
-        Look("Bear2ByCrib", new(39.5, U + 0.65, 26.6), new(0.14, 0.18, 0.12), "toy-paint", active: false, id: "bear2ByCrib"),
-        Item("bearToy0", "BearOnShelf", new(44.0, U + 1.1, 33.7), new(0.16, 0.22, 0.14), "toy-paint", Inert, "bear"),
-        Item("bearToy1", "BearInTheChest", new(47.5, U + 0.5, 24.0), new(0.16, 0.22, 0.14), "toy-paint", Inert, "bear1"),
-        Item("bearToy2", "BearUnderTheWindow", new(49.5, U + 0.11, 19.0), new(0.16, 0.22, 0.14), "toy-paint", Inert, "bear2"),
-        Solid("Shelf", new(44.0, U + 1.0, 33.75), new(1.2, 0.03, 0.3), "dark-wood"),
-        Solid("ToyChest", new(47.5, U + 0.2, 24.0), new(0.8, 0.4, 0.5), "painted-wood"),
-    ]);
+    private static JsonMap BabyRoom()
+    {
+        Vec3 crib = new(CribPlace.X, U, CribPlace.Z);
+        const double mattress = U + 0.415;
+        return Object(null, "BabyRoomThings", new(0, 0, 0), children:
+        [
+            // Its length along z, the pillow toward -z where the sleeping baby's head goes; the
+            // mattress's top is the rules' place, and the piece's own box stops below it.
+            Piece("crib", "CribPiece", crib, -90, overrides: new JsonMap { { "Collider", ColliderBox(new(0, 0.2, 0), new(1.25, 0.4, 0.7)) } }),
+            Item("crib", "Crib", new(crib.X, U + 0.2075, crib.Z), new(0.72, 0.415, 1.27), null, Inert, "BabyBed"),
+            Look("BabyRoomDoorOpen", new(38.05, U + 1.05, 31.4), new(0.05, 2.1, 0.9), "painted-wood", id: "babyRoomDoorOpen"),
+            Item("babyRoomDoorShut", "BabyRoomDoorShut", new(38.0, U + 1.05, 30.5), new(0.05, 2.1, 1.0), "painted-wood", Inert, null, active: false),
+            Piece("teddy-bear", "BearByCrib", new(crib.X - 0.17, mattress, crib.Z + 0.42), 200, id: "bearByCrib", active: false, overrides: BearOff()),
+            Piece("teddy-bear", "Bear1ByCrib", new(crib.X + 0.17, mattress, crib.Z + 0.42), 160, id: "bear1ByCrib", active: false, overrides: BearOff()),
+            Piece("teddy-bear", "Bear2ByCrib", new(crib.X, mattress, crib.Z + 0.5), 180, id: "bear2ByCrib", active: false, overrides: BearOff()),
+            Bear("bearToy0", "BearOnShelf", new(44.0, U + 1.015, 33.7), 180, "bear"),
+            Bear("bearToy1", "BearInTheChest", new(47.5, U + 0.4, 24.0), 0, "bear1"),
+            Bear("bearToy2", "BearUnderTheWindow", new(49.5, U, 19.0), -60, "bear2"),
+            Solid("Shelf", new(44.0, U + 1.0, 33.75), new(1.2, 0.03, 0.3), "dark-wood"),
+            Solid("ToyChest", new(47.5, U + 0.2, 24.0), new(0.8, 0.4, 0.5), "painted-wood"),
+            Piece("rug", "NurseryRug", new(43.5, U, 26.0), 90),
+            Piece("bedside-table", "NurseryTable", new(41.2, U, 23.2)),
+            Piece("table-lamp", "NightLight", new(41.2, U + 0.555, 23.2)),
+        ]);
+    }
+
+    private static JsonMap BearOff() => new() { { "Collider", Off() } };
+
+    /// <summary>A teddy bear the player picks up: its collider on the item, the bear sitting on its base.</summary>
+    private static JsonMap Bear(string id, string name, Vec3 sitsOn, double yaw, string objectType) =>
+        Item(id, name, sitsOn + new Vec3(0, 0.125, 0), new(0.18, 0.25, 0.16), null, Inert, objectType, rotation: Yaw(yaw),
+            children: [Piece("teddy-bear", "Model", new(0, -0.125, 0), overrides: BearOff())]);
 
     private static JsonMap MotherBedroom() => Object(null, "MotherBedroomThings", new(0, 0, 0), children:
     [
@@ -201,31 +275,27 @@ public static class Rooms
             }),
         ]),
         Object("storeroomFigure", "StoreroomFigure", new(36.0, U, 46.5), new(0, 180, 0), active: false, children: [Prefab("figure", "Figure", new(0, 0, 0))]),
-        Item("motherBed", "MotherBed", new(26.0, U + 0.3, 22.0), new(1.6, 0.6, 2.1), "bedsheet", Inert, "MotherBed"),
-        Solid("MotherBedBase", new(26.0, U + 0.2, 22.0), new(1.5, 0.4, 2.0), "dark-wood"),
-        Solid("Headboard", new(26.0, U + 0.7, 20.9), new(1.7, 1.4, 0.08), "dark-wood"),
-        Solid("Wardrobe", new(32.5, U + 1.0, 24.0), new(0.6, 2.0, 1.2), "dark-wood"),
+        Piece("double-bed", "MotherBedPiece", new(26.0, U, 22.0)),
+        Item("motherBed", "MotherBed", new(26.0, U + 0.31, 22.0), new(1.67, 0.62, 2.07), null, Inert, "MotherBed"),
+        Piece("wardrobe", "Wardrobe", new(33.55, U, 24.0), -90),
     ]);
 
     /// <summary>
     /// The baby, under a parent that lifts the rules' local places of it (the high chair, the
     /// changing table, the crib) onto this house's furniture. It starts in the high chair, crying.
+    /// Its controller moves "Body": breathing, and lying down asleep in the crib.
     /// </summary>
     private static JsonMap TheBaby() => Object(null, "BabyParent", new(0, BabyParentHeight, 0), children:
     [
         Object("baby", "Baby", new(31.85161, -6.736187, 36.91094), new(0, 77.12, 0), components:
         [
-            Component("BoxCollider", new JsonMap { { "Size", new Vec3(0.3, 0.3, 0.5).ToJson() }, { "Center", new Vec3(0, 0.15, 0).ToJson() } }),
+            Component("BoxCollider", new JsonMap { { "Size", new Vec3(0.26, 0.46, 0.26).ToJson() }, { "Center", new Vec3(0, 0.23, 0).ToJson() } }),
             Component("InteractableObjects", new JsonMap { { "objectType", "Baby" } }),
             Component("AnimationController", new JsonMap { { "Controller", "animation/baby" } }),
             Component("AudioSource", new JsonMap { { "Clip", "sounds/baby-cry" }, { "Loop", true }, { "PlayOnCreate", true }, { "Spatial", true }, { "MaxDistance", 18 } }),
         ], children:
         [
-            Object(null, "Body", new(0, 0, 0), children:
-            [
-                Look("Swaddle", new(0, 0.12, 0), new(0.26, 0.22, 0.42), "bedsheet", "Capsule"),
-                Look("Head", new(0, 0.2, 0.2), new(0.15, 0.15, 0.15), "figure-skin", "Sphere"),
-            ]),
+            Object(null, "Body", new(0, 0, 0), children: [Piece("baby", "Model", new(0, 0, 0), overrides: new JsonMap { { "Collider", Off() } })]),
             Object("diaperFlies", "DiaperFlies", new(0, 0.35, 0), active: false, components:
             [
                 Component("ParticleEmitter", new JsonMap { { "Rate", 6 }, { "Lifetime", (Number)1.5 }, { "StartSpeed", (Number)0.1 }, { "StartSize", (Number)0.02 } }),

@@ -16,7 +16,7 @@ public static class Shell
     public static JsonMap Storey(bool ground)
     {
         double floor = ground ? GroundFloor : UpperFloor;
-        double wallTop = floor + StoreyHeight - Slab;
+        double wallTop = (ground ? UpperFloor : UpperFloor + StoreyHeight) - Slab;
         var children = new List<object>();
         foreach (Room room in ground ? GroundRooms : UpperRooms)
         {

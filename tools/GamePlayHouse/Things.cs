@@ -13,8 +13,12 @@ public static class Things
     public const int Pickable = 12;
     public const int TaskTarget = 14;
 
-    /// <summary>An object the player can point at: a collider, a look, and what it is to the rules.</summary>
-    public static JsonMap Item(string id, string name, Vec3 position, Vec3 size, string material, int layer, string? objectType, bool active = true, Vec3? rotation = null, string mesh = "Box", List<object>? components = null, List<object>? children = null)
+    /// <summary>
+    /// An object the player can point at: a collider, a look, and what it is to the rules. Without a
+    /// material it has no look of its own: it is the reach of a piece of furniture beside it, or a
+    /// prop's collider whose model is among its children.
+    /// </summary>
+    public static JsonMap Item(string id, string name, Vec3 position, Vec3 size, string? material, int layer, string? objectType, bool active = true, Vec3? rotation = null, string mesh = "Box", List<object>? components = null, List<object>? children = null)
     {
         var all = new List<object> { new JsonMap { { "type", "BoxCollider" }, { "fields", new JsonMap { { "Size", size.ToJson() } } } } };
         if (objectType is not null)
@@ -23,10 +27,75 @@ public static class Things
         }
 
         all.AddRange(components ?? []);
-        var kids = new List<object> { Look("Model", new(0, 0, 0), size, material, mesh) };
+        var kids = material is null ? new List<object>() : [Look("Model", new(0, 0, 0), size, material, mesh)];
         kids.AddRange(children ?? []);
         return Object(id, name, position, rotation, layer, active, all, kids);
     }
+
+    /// <summary>
+    /// A piece of the house's furniture or a prop, from its prefab in <c>prefabs/house/</c>: its base
+    /// on <paramref name="position"/>, turned about the vertical, with patches to its parts.
+    /// </summary>
+    public static JsonMap Piece(string prefab, string name, Vec3 position, double yaw = 0, double scale = 1, string? id = null, bool active = true, JsonMap? overrides = null, Vec3? rotation = null)
+    {
+        var piece = new JsonMap();
+        if (id is not null)
+        {
+            piece.Add("id", id);
+        }
+
+        piece.Add("prefab", "prefabs/house/" + prefab);
+        piece.Add("name", name);
+        if (!active)
+        {
+            piece.Add("active", false);
+        }
+
+        piece.Add("position", position.ToJson());
+        if (rotation is { } turned)
+        {
+            piece.Add("rotation", turned.ToJson());
+        }
+        else if (yaw != 0)
+        {
+            piece.Add("rotation", new Vec3(0, yaw, 0).ToJson());
+        }
+
+        if (scale != 1)
+        {
+            piece.Add("scale", new Vec3(scale, scale, scale).ToJson());
+        }
+
+        if (overrides is not null)
+        {
+            piece.Add("overrides", overrides);
+        }
+
+        return piece;
+    }
+
+    /// <summary>A mesh of the house's own (a door leaf, a handle) at its own size, no collider.</summary>
+    public static JsonMap Shaped(string name, Vec3 position, string mesh, string material, List<object>? children = null)
+    {
+        var shaped = new JsonMap { { "name", name }, { "position", position.ToJson() } };
+        shaped.Add("components", new List<object> { new JsonMap { { "type", "MeshRenderer" }, { "fields", new JsonMap { { "Mesh", "meshes/house/" + mesh }, { "Material", "materials/" + material } } } } });
+        if (children is { Count: > 0 })
+        {
+            shaped.Add("children", children);
+        }
+
+        return shaped;
+    }
+
+    /// <summary>A patch switching a prefab's part off: the house puts its own in its place.</summary>
+    public static JsonMap Off() => new() { { "active", false } };
+
+    /// <summary>A patch giving a prefab's collider part another box.</summary>
+    public static JsonMap ColliderBox(Vec3 position, Vec3 size) => new()
+    {
+        { "position", position.ToJson() },
+        { "components", new List<object> { new JsonMap { { "type", "BoxCollider" }, { "fields", new JsonMap { { "Size", size.ToJson() } } } } } },
+    };
 
     /// <summary>Something only seen: a mesh in a material, no collider.</summary>
     public static JsonMap Look(string name, Vec3 position, Vec3 size, string material, string mesh = "Box", bool active = true, string? id = null)

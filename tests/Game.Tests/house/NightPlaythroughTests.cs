@@ -8,7 +8,7 @@ namespace Hushabye.Game.Tests.House;
 public sealed class NightPlaythroughTests
 {
     private const float Ground = -3f;
-    private const float Upper = 0f;
+    private const float Upper = 0.224f;
 
     [Fact]
     public void Night_one_from_the_open_fridge_to_the_mothers_bed_unlocks_night_two()
@@ -55,7 +55,7 @@ public sealed class NightPlaythroughTests
 
         Assert.True(GameManager.instance.Night2, "the script's night did not reach night 2");
         Assert.Equal(1, replay.World.Settings.GetInt("UnlockedLevel"));
-        Assert.Equal(["night-1-hall.png", "night-1-check-list.png", "night-1-button-with-its-key.png", "night-1-tv.png", "night-1-upstairs.png", "night-1-hand-over.png"], shots);
+        Assert.Equal(["night-1-hall.png", "night-1-check-list.png", "night-1-button-with-its-key.png", "night-1-tv.png", "night-1-changing-table.png", "night-1-high-chair.png", "night-1-upstairs.png", "night-1-hand-over.png"], shots);
     }
 
     private static void PlayNightOne(PlayerBot bot)
@@ -82,15 +82,19 @@ public sealed class NightPlaythroughTests
         bot.Step("watch the television to the end", () => { }, () => mission.Player.ActiveSelf, maxFrames: 60 * 10);
         bot.Step("pick up the baby", () => bot.Use(new(31.85f, Ground, 35.6f), mission.Baby, hud.pickUpHand_BTN), () => bot.Hands.Has_Baby);
         bot.Step("lay the baby on the changing table", () => bot.Use(new(29.26f, Ground, 28.2f), mission.Table, hud.performTask_BTN), () => mission.Baby.ActiveSelf);
+        bot.Moment("changing-table");
         bot.Step("take the clean diaper", () => { bot.LookAt(mission.Diper); bot.Press(hud.pickUpHand_BTN); }, () => bot.Hands.Has_Diper);
         bot.Step("change the diaper", () => { bot.LookAt(mission.Baby); bot.Press(hud.performTask_BTN); }, () => ticks[4].ActiveSelf);
         bot.Step("close the task-complete panel", bot.CloseTaskComplete, () => bot.World.Clock.TimeScale == 1f);
         bot.Step("pick up the baby from the table", () => { bot.LookAt(mission.Baby); bot.Press(hud.pickUpHand_BTN); }, () => bot.Hands.Has_Baby);
         bot.Step("seat the baby in the high chair", () => bot.Use(new(32.2f, Ground, 35.6f), mission.BabyChair, hud.performTask_BTN), () => ticks[5].ActiveSelf);
+        bot.LookAt(mission.Baby);
+        bot.Moment("high-chair");
         bot.Step("rest on the sofa again", () => bot.Use(new(26.0f, Ground, 22.7f), mission.Sofa, hud.performTask_BTN), () => ticks[6].ActiveSelf);
         bot.Step("watch the television to the end", () => { }, () => mission.Player.ActiveSelf, maxFrames: 60 * 10);
         bot.Step("pick up the baby", () => bot.Use(new(31.85f, Ground, 35.6f), mission.Baby, hud.pickUpHand_BTN), () => bot.Hands.Has_Baby);
         bot.Step("put the baby to bed upstairs", () => bot.Use(new(39.5f, Upper, 27.7f), mission.Bed, hud.performTask_BTN), () => ticks[7].ActiveSelf, maxFrames: 60 * 30);
+        bot.LookAt(mission.Baby);
         bot.Moment("upstairs");
         bot.Step("lie down in her own bed", () => bot.Use(new(26.0f, Upper, 23.8f), mission.MotherBed, hud.performTask_BTN), () => !mission.Player.ActiveSelf);
         bot.Host.RunSeconds(5.5);
@@ -218,6 +222,7 @@ public sealed class NightPlaythroughTests
         RestOnTheSofa(bot, ticks[3]);
         bot.Step("pick up the baby", () => bot.Use(new(31.85f, Ground, 35.6f), mission.Baby, hud.pickUpHand_BTN), () => bot.Hands.Has_Baby);
         bot.Step("lay the baby on the changing table", () => bot.Use(new(29.26f, Ground, 28.2f), mission.Table, hud.performTask_BTN), () => mission.Baby.ActiveSelf);
+        bot.Moment("changing-table");
         bot.Step("take the clean diaper", () => { bot.LookAt(mission.Diper); bot.Press(hud.pickUpHand_BTN); }, () => bot.Hands.Has_Diper);
         bot.Step("close the task-complete panel", bot.CloseTaskComplete, () => bot.World.Clock.TimeScale == 1f);
         bot.Step("change the diaper", () => bot.Use(new(29.26f, Ground, 28.2f), mission.Baby, hud.performTask_BTN), () => ticks[6].ActiveSelf);

@@ -60,7 +60,7 @@ public sealed class ShippedHouseTests
 
     [Theory]
     // where the rules put something, in the baby's parent's frame ("local") or the world's, and what must bear it
-    [InlineData("the baby in the high chair", "local", 31.85161, -6.736187, 36.91094, "HighChairLegs")]
+    [InlineData("the baby in the high chair", "local", 31.85161, -6.736187, 36.91094, "HighChairSeat")]
     [InlineData("the baby on the changing table", "local", 29.259, -6.432, 29.526, "ChangingTable")]
     [InlineData("the baby in the crib", "local", 39.505, -3.743, 26.051, "Crib")]
     [InlineData("the baby by the diaper's second place", "world", 44, -3, 43.5, "WashroomFloor")]
