@@ -263,8 +263,10 @@ public static class Rooms
 
     private static JsonMap MotherBedroom() => Object(null, "MotherBedroomThings", new(0, 0, 0), children:
     [
-        // Step into the storeroom once and something stands in the dark at its far end: a stinger,
-        // five seconds of it, then it is gone and the door creaks as it goes.
+        // Step into the storeroom once and something stands in the dark at its far end and comes
+        // for her, slowly: a stinger, five seconds of it, then it is gone and the door creaks as it
+        // goes. Slow enough that it cannot close the room's length before it goes, unless she
+        // runs to meet it.
         Volume("storeroomScare", "StoreroomScare", "Untagged", new(36.0, U + 1.0, 35.0), new(1.4, 2.0, 1.0), active: true, components:
         [
             Component("AudioSource"),
@@ -274,7 +276,11 @@ public static class Rooms
                 { "audioClips", new List<object> { "sounds/stinger", "sounds/heartbeat", "sounds/door-creak" } },
             }),
         ]),
-        Object("storeroomFigure", "StoreroomFigure", new(36.0, U, 46.5), new(0, 180, 0), active: false, children: [Prefab("figure", "Figure", new(0, 0, 0))]),
+        Object("storeroomFigure", "StoreroomFigure", new(36.0, U, 46.5), new(0, 180, 0), active: false, components:
+        [
+            Component("NavigationAgent", new JsonMap { { "Speed", (Number)0.6 } }),
+            Component("enemy", new JsonMap { { "agent", "storeroomFigure" }, { "target", "player" } }),
+        ], children: [Prefab("figure", "Figure", new(0, 0, 0))]),
         Piece("double-bed", "MotherBedPiece", new(26.0, U, 22.0)),
         Item("motherBed", "MotherBed", new(26.0, U + 0.31, 22.0), new(1.67, 0.62, 2.07), null, Inert, "MotherBed"),
         Piece("wardrobe", "Wardrobe", new(33.55, U, 24.0), -90),

@@ -35,12 +35,10 @@ public sealed class NightPlaythroughTests
             var recorder = new InputScriptRecorder(() => bot.World.Clock.RealTime);
             bot.Host.Input.Recorder = recorder;
             PlayNightOne(bot);
-            script = WithMoments(recorder.ToJson(), bot.Moments, bot.World.Clock.RealTime + 0.5);
+            script = WithMoments(recorder.ToJson(), bot.Moments, bot.World.Clock.RealTime + 0.5, "night-1");
         }
 
-        string folder = Path.Combine(AppContext.BaseDirectory, "recordings");
-        Directory.CreateDirectory(folder);
-        File.WriteAllText(Path.Combine(folder, "night-1.input.json"), script);
+        WriteRecording("night-1", script);
 
         Assert.True(InputScript.TryParse(script, "night-1.input.json", out InputScript? parsed, out string? error), error);
         using PlayerBot replay = PlayerBot.Start(levelIndex: 0);
@@ -105,14 +103,21 @@ public sealed class NightPlaythroughTests
     }
 
     // The recording with a screenshot at each moment and the end half a second after the last step.
-    private static string WithMoments(string recorded, List<(string Name, double RealTime)> moments, double end)
+    private static void WriteRecording(string name, string script)
+    {
+        string folder = Path.Combine(AppContext.BaseDirectory, "recordings");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, $"{name}.input.json"), script);
+    }
+
+    private static string WithMoments(string recorded, List<(string Name, double RealTime)> moments, double end, string prefix)
     {
         var root = System.Text.Json.Nodes.JsonNode.Parse(recorded, documentOptions: new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!;
         var events = root["events"]!.AsArray();
         var all = events.Select(e => e!.DeepClone()).ToList();
         foreach ((string name, double at) in moments)
         {
-            all.Add(new System.Text.Json.Nodes.JsonObject { ["at"] = at, ["do"] = "screenshot", ["file"] = $"night-1-{name}.png" });
+            all.Add(new System.Text.Json.Nodes.JsonObject { ["at"] = at, ["do"] = "screenshot", ["file"] = $"{prefix}-{name}.png" });
         }
 
         all.Add(new System.Text.Json.Nodes.JsonObject { ["at"] = end, ["do"] = "end" });
@@ -203,6 +208,9 @@ public sealed class NightPlaythroughTests
     public void Night_four_is_caught_once_continues_after_a_watched_advert_and_ends_at_the_stove()
     {
         using PlayerBot bot = PlayerBot.Start(levelIndex: 3, adverts: "arrival=0.1,run=0.5,watched");
+        // Recorded too, for the window's run of the night (see README): the figure in the flashlight.
+        var recorder = new InputScriptRecorder(() => bot.World.Clock.RealTime);
+        bot.Host.Input.Recorder = recorder;
         GameManager mission = bot.Mission;
         UIManager hud = bot.Hud;
         SceneObject[] ticks = hud.Mission4TaskArry;
@@ -215,6 +223,8 @@ public sealed class NightPlaythroughTests
         if (bot.Catches == 0)
         {
             bot.Step("meet the figure in the hall", () => bot.WalkInto(bot.Enemy), () => mission.isGameOver, maxFrames: 60 * 20);
+            bot.Host.RunSeconds(0.8);
+            bot.Moment("caught");
             bot.ContinueAfterTheCatch("meet the figure in the hall");
         }
 
@@ -232,6 +242,9 @@ public sealed class NightPlaythroughTests
         bot.Step("close the task-complete panel", bot.CloseTaskComplete, () => bot.World.Clock.TimeScale == 1f);
         bot.Step("burn the rabbit on the stove", () => bot.Use(new(35.1f, Ground, 46.9f), mission.burner, hud.performTask_BTN), () => mission.LastCutscene.ActiveSelf);
         bot.Step("watch it burn", () => { }, () => hud.Gamecompleate.ActiveSelf, maxFrames: 60 * 6);
+
+        bot.Moment("game-complete");
+        WriteRecording("night-4", WithMoments(recorder.ToJson(), bot.Moments, bot.World.Clock.RealTime + 0.5, "night-4"));
 
         Assert.True(bot.Catches >= 1);
         Assert.Equal([false, true, true, true, true, true, true], ticks.Select(t => t.ActiveSelf));

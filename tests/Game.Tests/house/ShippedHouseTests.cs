@@ -41,7 +41,7 @@ public sealed class ShippedHouseTests
     }
 
     [Fact]
-    public void The_storeroom_shows_its_figure_once_for_5_s_with_a_stinger_and_a_creak()
+    public void The_storeroom_shows_its_figure_once_for_5_s_coming_slowly_for_her_with_a_stinger_and_a_creak()
     {
         using HeadlessHost host = Open(levelIndex: 0);
         SceneObject volume = host.World.Scenes.ActiveScene.RootObjects.Single(o => o.Name == "MotherBedroomThings").Transform.Find("StoreroomScare")!.SceneObject;
@@ -51,9 +51,16 @@ public sealed class ShippedHouseTests
         PlayerHandler.instance.Transform.Position = volume.Transform.Position + new Vector3(0f, -0.08f, 0f);
         host.RunFrames(2);
         Assert.True(figure.ActiveSelf);
-        host.RunSeconds(5.1);
+        Vector3 from = figure.Transform.Position;
+        host.RunSeconds(4.5);
+        float came = Vector3.Distance(from, figure.Transform.Position);
+        float left = Vector3.Distance(figure.Transform.Position, PlayerHandler.instance.Transform.Position);
+        host.RunSeconds(0.6);
 
+        Assert.InRange(came, 1.5f, 3.5f);
+        Assert.True(left > 4f, $"the figure came within {left} m of her");
         Assert.False(figure.ActiveSelf);
+        Assert.False(UIManager.instance.bloodImage.Enabled);
         string[] heard = [.. host.World.Audio.Plays.Where(p => p.Number >= plays && p.Source.SceneObject == volume).Select(p => p.Clip.AssetName)];
         Assert.Equal(["sounds/stinger", "sounds/door-creak"], heard);
     }
