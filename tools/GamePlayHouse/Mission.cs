@@ -186,8 +186,9 @@ public static class Mission
                 Component("AudioListener"),
             ], children:
             [
-                // Held low and to the right, off the eye, so what it lights throws shadows she can see.
-                Object(null, "Flashlight", new(0.22, -0.22, 0.1), components:
+                // In her left hand, low and off the eye, so what it lights throws shadows she can see;
+                // what she carries is in her right, outside the beam, or its shadow would fill it.
+                Object(null, "Flashlight", new(-0.22, -0.22, 0.1), components:
                     [Component("Light", new JsonMap { { "Kind", "Spot" }, { "Color", "#d8e0ff" }, { "Intensity", (Number)2.6 }, { "Range", 16 }, { "SpotAngle", 38 }, { "CastsShadows", true } })]),
                 .. inHand,
             ]),

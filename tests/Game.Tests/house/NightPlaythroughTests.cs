@@ -223,8 +223,6 @@ public sealed class NightPlaythroughTests
         if (bot.Catches == 0)
         {
             bot.Step("meet the figure in the hall", () => bot.WalkInto(bot.Enemy), () => mission.isGameOver, maxFrames: 60 * 20);
-            bot.Host.RunSeconds(0.8);
-            bot.Moment("caught");
             bot.ContinueAfterTheCatch("meet the figure in the hall");
         }
 

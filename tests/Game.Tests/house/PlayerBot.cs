@@ -114,6 +114,9 @@ internal sealed class PlayerBot : IDisposable
         Host.Input.Release(Key.W);
         try
         {
+            // The moment the figure has her, face to face in the flashlight.
+            Host.RunSeconds(0.8);
+            Moment(Catches == 0 ? "caught" : $"caught-{Catches + 1}");
             Host.RunUntil(() => Hud.watchVideoPanel.ActiveSelf, maxFrames: 60 * 8, what: "the offer to watch an advert");
             Press(Hud.watchVideoPanel.GetComponentInChildren<Button>()!.SceneObject);
             Host.RunUntil(() => !Mission.isGameOver, maxFrames: 60 * 15, what: "the continue after the advert");
