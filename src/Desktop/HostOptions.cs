@@ -41,6 +41,9 @@ internal sealed class HostOptions
     /// </summary>
     public bool FixedStep { get; private set; }
 
+    /// <summary>Where the view is put once the scene is in (<c>--look-from</c>), for a look at one place.</summary>
+    public ViewPlacement? LookFrom { get; private set; }
+
     /// <summary>The night to start on, 1 to 4, through the advert controller's scene (<c>--night</c>).</summary>
     public int? Night { get; private set; }
 
@@ -59,6 +62,7 @@ internal sealed class HostOptions
           --size WxH                 window size (default 1280x720)
           --fullscreen
           --disable-object PATH      switch an object off once the scene is in (repeatable)
+          --look-from X,Y,Z,YAW,PITCH put the view there once the scene is in, the player held still
           --headless                 run without a window and print what the scene holds
           --validate-content         check every content file and exit
           --benchmark                fly a camera path and print frame times
@@ -186,6 +190,15 @@ internal sealed class HostOptions
                     }
 
                     break;
+                case "--look-from":
+                    if (Value($"a place and a view, {ViewPlacement.Format}") is string place)
+                    {
+                        options.LookFrom = ViewPlacement.TryParse(place, out ViewPlacement placed)
+                            ? placed
+                            : RefusePlace(ref problem, $"--look-from needs {ViewPlacement.Format} in numbers, not '{place}'");
+                    }
+
+                    break;
                 case "--show-stats":
                     options.ShowStats = true;
                     break;
@@ -247,6 +260,12 @@ internal sealed class HostOptions
     }
 
     private static int? Refuse(ref string? problem, string message)
+    {
+        problem = message;
+        return null;
+    }
+
+    private static ViewPlacement? RefusePlace(ref string? problem, string message)
     {
         problem = message;
         return null;

@@ -252,6 +252,7 @@ internal sealed class RaylibHost : Host
             if (frame == 0)
             {
                 DisableRequestedObjects(world);
+                _options.LookFrom?.Apply(world);
             }
 
             frame++;

@@ -68,6 +68,8 @@ public sealed class HostPartsTests
     [InlineData("--benchmark --benchmark-scene StressHouse --night 3", "--night 3 chooses a night of GamePlay, but --benchmark-scene is 'StressHouse'")]
     [InlineData("--input-script", "--input-script needs a script file")]
     [InlineData("--benchmark --input-script bot.json", "--input-script plays the game; the benchmark flies a camera of its own, so they do not go together")]
+    [InlineData("--look-from 1,2,3", "--look-from needs X,Y,Z,YAW,PITCH in numbers, not '1,2,3'")]
+    [InlineData("--look-from 1,2,3,north,0", "--look-from needs X,Y,Z,YAW,PITCH in numbers, not '1,2,3,north,0'")]
     [InlineData("--adverts --frames 3", "--adverts needs a list of advert presets and settings, but the next argument is the flag '--frames'")]
     public void A_bad_flag_is_named(string line, string message)
     {
@@ -99,6 +101,30 @@ public sealed class HostPartsTests
         Frame(() => pause.SetActive(false));
 
         Assert.Equal([true, false, true], told);
+    }
+
+    [Fact]
+    public void A_look_from_puts_the_players_eye_at_the_place_and_holds_her_there()
+    {
+        using HeadlessHost host = Fixtures.Host();
+        SceneObject body = host.World.Spawn("Player");
+        SceneObject eye = host.World.Spawn("Eye");
+        eye.Transform.SetParent(body.Transform);
+        eye.Transform.LocalPosition = new Vector3(0f, 0.7f, 0f);
+        eye.Add<Camera>();
+        FirstPersonController walker = body.Add<FirstPersonController>();
+        walker.Camera = eye.Transform;
+        host.Step();
+
+        HostOptions options = HostOptions.Parse(["--look-from", "3,1.5,-2,90,20"], out string? error);
+        Assert.Null(error);
+        Assert.True(options.LookFrom!.Value.Apply(host.World));
+        host.RunFrames(10);
+
+        Assert.Equal(new Vector3(3f, 1.5f, -2f), eye.Transform.Position);
+        Assert.False(walker.Enabled);
+        Vector3 looking = Vector3.Transform(Vector3.UnitZ, eye.Transform.Rotation);
+        Assert.True(looking.X > 0.9f && looking.Y < -0.3f, $"looking along {looking}");
     }
 
     [Fact]

@@ -59,8 +59,17 @@ public static class Plan
 
     public static double StepRise => (UpperFloor - GroundFloor) / Steps;
 
-    /// <summary>A wall along one axis, from one end to the other, with doorways cut through it.</summary>
-    public sealed record Wall(string Name, bool AlongX, double At, double From, double To, Doorway[] Doorways);
+    /// <summary>A wall along one axis, from one end to the other, with doorways and windows cut through it.</summary>
+    public sealed record Wall(string Name, bool AlongX, double At, double From, double To, Doorway[] Doorways, Opening[]? Windows = null)
+    {
+        public Opening[] Openings => Windows ?? [];
+    }
+
+    /// <summary>A window's opening in a wall, from one offset along it to another, <see cref="WindowHeight"/> tall over a sill.</summary>
+    public sealed record Opening(double From, double To, bool Curtained = false);
+
+    public const double SillHeight = 0.9;
+    public const double WindowHeight = 1.2;
 
     /// <summary>A gap in a wall, from one offset along it to another, full door height.</summary>
     public sealed record Doorway(double From, double To, string Leads);
@@ -87,13 +96,23 @@ public static class Plan
         new("Storeroom", West, 34, East, North, "wood-floor", "plaster-wall"),
     ];
 
-    public static Wall[] OuterWalls(bool ground) =>
-    [
-        new("SouthWall", AlongX: true, South, West, East, ground ? [new(35.5, 36.5, "the front door")] : []),
-        new("NorthWall", AlongX: true, North, West, East, []),
-        new("WestWall", AlongX: false, West, South, North, []),
-        new("EastWall", AlongX: false, East, South, North, []),
-    ];
+    // The windows look out on the night from every room with an outer wall; the living room's and
+    // the bedroom's hang with curtains. None sits where furniture stands against the wall.
+    public static Wall[] OuterWalls(bool ground) => ground
+        ?
+        [
+            new("SouthWall", AlongX: true, South, West, East, [new(35.5, 36.5, "the front door")], [new(24.0, 25.0, Curtained: true), new(30.0, 31.0, Curtained: true), new(43.5, 44.5)]),
+            new("NorthWall", AlongX: true, North, West, East, [], [new(32.5, 33.5), new(44.8, 45.8)]),
+            new("WestWall", AlongX: false, West, South, North, [], [new(31.5, 32.5)]),
+            new("EastWall", AlongX: false, East, South, North, [], [new(29.5, 30.5), new(42.8, 43.8)]),
+        ]
+        :
+        [
+            new("SouthWall", AlongX: true, South, West, East, [], [new(23.5, 24.5, Curtained: true), new(29.5, 30.5, Curtained: true), new(35.5, 36.5), new(44.5, 45.5), new(48.5, 49.5)]),
+            new("NorthWall", AlongX: true, North, West, East, [], [new(30.0, 31.0), new(41.0, 42.0)]),
+            new("WestWall", AlongX: false, West, South, North, [], [new(27.0, 28.0)]),
+            new("EastWall", AlongX: false, East, South, North, [], [new(28.0, 29.0)]),
+        ];
 
     public static readonly Wall[] GroundWalls =
     [

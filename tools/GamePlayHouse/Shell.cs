@@ -34,6 +34,7 @@ public static class Shell
             children.AddRange(WallPieces(wall, floor, wallTop, outer: false));
         }
 
+        children.AddRange(Windows(ground));
         return Group(ground ? "GroundFloor" : "UpperFloor", children);
     }
 
@@ -73,26 +74,68 @@ public static class Shell
         yield return Box($"{room.Name}FloorNorth", new(Mid(WellWest, WellEast), y, Mid(StairNorth, room.North)), new(WellEast - WellWest, Slab, room.North - StairNorth), room.Floor);
     }
 
-    /// <summary>The solid stretches of a wall between its doorways, and a lintel over each doorway.</summary>
+    /// <summary>
+    /// The solid stretches of a wall between its doorways and windows, a lintel over each doorway,
+    /// and the wall below and above each window, with the window's piece in its opening.
+    /// </summary>
     private static IEnumerable<JsonMap> WallPieces(Wall wall, double floor, double top, bool outer)
     {
         string material = outer ? "plaster-wall" : "wallpaper";
+        var gaps = wall.Doorways.Select(d => (d.From, d.To, Window: (Opening?)null))
+            .Concat(wall.Openings.Select(w => (w.From, w.To, Window: (Opening?)w)))
+            .OrderBy(g => g.From);
         double start = wall.From;
         int piece = 0;
-        foreach (Doorway doorway in wall.Doorways.OrderBy(d => d.From))
+        foreach ((double from, double to, Opening? window) in gaps)
         {
-            if (doorway.From > start)
+            if (from > start)
             {
-                yield return WallBox($"{wall.Name}{piece++}", wall, start, doorway.From, floor, top, material);
+                yield return WallBox($"{wall.Name}{piece++}", wall, start, from, floor, top, material);
             }
 
-            yield return WallBox($"{wall.Name}Lintel{piece++}", wall, doorway.From, doorway.To, floor + DoorHeight, top, material);
-            start = doorway.To;
+            if (window is null)
+            {
+                yield return WallBox($"{wall.Name}Lintel{piece++}", wall, from, to, floor + DoorHeight, top, material);
+            }
+            else
+            {
+                yield return WallBox($"{wall.Name}Sill{piece++}", wall, from, to, floor, floor + SillHeight, material);
+                yield return WallBox($"{wall.Name}Lintel{piece++}", wall, from, to, floor + SillHeight + WindowHeight, top, material);
+            }
+
+            start = to;
         }
 
         if (wall.To > start)
         {
             yield return WallBox($"{wall.Name}{piece}", wall, start, wall.To, floor, top, material);
+        }
+    }
+
+    /// <summary>Each outer window's piece in its opening, facing into the house, with curtains where the plan hangs them.</summary>
+    public static IEnumerable<JsonMap> Windows(bool ground)
+    {
+        double floor = ground ? GroundFloor : UpperFloor;
+        string storey = ground ? "Ground" : "Upper";
+        foreach (Wall wall in OuterWalls(ground))
+        {
+            double across = wall.At + (OutwardSign(wall) * WallThickness / 2);
+            // Facing into the house: +z of the piece toward the rooms.
+            double yaw = wall.Name switch { "SouthWall" => 0, "NorthWall" => 180, "WestWall" => 90, _ => -90 };
+            double inward = -OutwardSign(wall) * ((WallThickness / 2) + 0.02);
+            int n = 0;
+            foreach (Opening window in wall.Openings)
+            {
+                double along = Mid(window.From, window.To);
+                Vec3 at = wall.AlongX ? new(along, floor + SillHeight, across) : new(across, floor + SillHeight, along);
+                string name = $"{storey}{wall.Name}Window{++n}";
+                yield return Things.Piece("window", name, at, yaw);
+                if (window.Curtained)
+                {
+                    Vec3 hung = wall.AlongX ? new(along, floor, across + inward) : new(across + inward, floor, along);
+                    yield return Things.Piece("curtains", name + "Curtains", hung, yaw);
+                }
+            }
         }
     }
 
