@@ -117,7 +117,9 @@ public sealed class NightPlaythroughTests
         var all = events.Select(e => e!.DeepClone()).ToList();
         foreach ((string name, double at) in moments)
         {
-            all.Add(new System.Text.Json.Nodes.JsonObject { ["at"] = at, ["do"] = "screenshot", ["file"] = $"{prefix}-{name}.png" });
+            // Half a frame early: the frame that reaches a moment's time also takes the next step's
+            // first input, and the shot must show the moment, not that.
+            all.Add(new System.Text.Json.Nodes.JsonObject { ["at"] = at - (0.5 / 60), ["do"] = "screenshot", ["file"] = $"{prefix}-{name}.png" });
         }
 
         all.Add(new System.Text.Json.Nodes.JsonObject { ["at"] = end, ["do"] = "end" });
