@@ -147,6 +147,7 @@ public sealed class ClipFileTests : IDisposable
         { "sounds/drip", 3, 10, 0.01 },
         { "sounds/floor-creak", 0.3, 1.5, 0.03 },
         { "sounds/knock", 0.3, 1.5, 0.03 },
+        { "sounds/figure-lunge", 0.5, 2, 0.03 },
     };
 
     [Theory]

@@ -110,6 +110,24 @@ public sealed class HouseSoundTests
     }
 
     [Fact]
+    public void Caught_she_hears_the_figure_shriek_as_it_lunges()
+    {
+        using PlayerBot bot = PlayerBot.Start(levelIndex: 3);
+        SceneObject figure = GameManager.instance.EnemyGameobj;
+        long start = bot.World.Audio.Plays.Total;
+
+        // Right in front of it, in its sight.
+        Transform body = figure.Transform;
+        bot.Hands.Transform.Position = body.Position + (body.Forward * 2.5f) + new Vector3(0f, 0.92f, 0f);
+        bot.Host.RunUntil(() => GameManager.instance.isGameOver, maxFrames: 60 * 10, what: "the catch");
+        Assert.Empty(Clips(bot.World, start, figure));
+        bot.Host.RunSeconds(1);
+
+        Assert.Equal(["sounds/figure-lunge"], Clips(bot.World, start, figure));
+        Assert.True(UIManager.instance.bloodImage.Enabled, "the blow did not land");
+    }
+
+    [Fact]
     public void Before_night_four_the_figure_is_not_heard()
     {
         using PlayerBot bot = PlayerBot.Start(levelIndex: 0);
