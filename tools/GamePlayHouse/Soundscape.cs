@@ -37,12 +37,12 @@ public static class Soundscape
             // The house settling: over her head in the storeroom, and through the study's wall.
             Object(null, "SettlingUpstairs", new(36.0, U + 0.2, 42.0), components:
             [
-                Spatial(volume: 0.55, near: 2, far: 30),
+                Spatial(volume: 0.9, near: 4, far: 35),
                 Occasional(["sounds/floor-creak", "sounds/knock", "sounds/door-creak"], every: (14, 40), pitchJitter: 2),
             ]),
             Object(null, "SettlingDownstairs", new(46.0, G + 2.0, 26.0), components:
             [
-                Spatial(volume: 0.45, near: 2, far: 25),
+                Spatial(volume: 0.8, near: 4, far: 30),
                 Occasional(["sounds/knock", "sounds/floor-creak"], every: (20, 55), pitchJitter: 2),
             ]),
         ]),

@@ -42,6 +42,31 @@ public sealed class HouseSoundTests
     }
 
     [Fact]
+    public void Standing_in_the_hall_the_night_is_quiet_but_never_silent()
+    {
+        using PlayerBot bot = PlayerBot.Start(levelIndex: 0);
+        AudioRecording mix = bot.World.Audio.StartRecording();
+
+        // Two minutes: the drone's loops, creaks and knocks, a strike of the clock.
+        bot.Host.RunSeconds(120);
+
+        const int second = AudioMixer.SampleRate;
+        for (int start = 0; start + second <= mix.FrameCount; start += second)
+        {
+            double sum = 0;
+            float peak = 0;
+            for (int i = start; i < start + second; i++)
+            {
+                sum += (mix.Left(i) * mix.Left(i)) + (mix.Right(i) * mix.Right(i));
+                peak = Math.Max(peak, Math.Max(Math.Abs(mix.Left(i)), Math.Abs(mix.Right(i))));
+            }
+
+            double rms = Math.Sqrt(sum / (2.0 * second));
+            Assert.True(rms is > 0.02 and < 0.08 && peak < 0.35, $"second {start / second}: rms {rms:0.000}, peak {peak:0.000}");
+        }
+    }
+
+    [Fact]
     public void Walking_she_hears_her_steps_on_the_boards_and_up_the_stairs_and_none_standing()
     {
         using PlayerBot bot = PlayerBot.Start(levelIndex: 0);
