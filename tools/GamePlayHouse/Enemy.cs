@@ -71,6 +71,7 @@ public static class Enemy
                         }),
                     }
                 },
+                { "children", Soundscape.FigureVoice() },
             },
         ];
     }

@@ -50,6 +50,7 @@ public static class GamePlayScene
         objects.AddRange(Enemy.DoorKeepOuts());
         objects.AddRange(Mission.Scenery());
         objects.AddRange(Enemy.Everything());
+        objects.AddRange(Soundscape.Everything());
         objects.AddRange(Hud.Canvases());
         return objects;
     }

@@ -99,7 +99,7 @@ public static class Mission
             { "Doorclosesound", "sounds/door-close" },
             { "scarysound", "sounds/stinger" },
             { "pickupsound", "sounds/pick-up" },
-            { "fridgeopen", "sounds/fridge-hum" },
+            { "fridgeopen", "sounds/fridge-open" },
         }),
         Component("AudioSource"),
     ]);
@@ -192,6 +192,7 @@ public static class Mission
                     [Component("Light", new JsonMap { { "Kind", "Spot" }, { "Color", "#d8e0ff" }, { "Intensity", (Number)2.6 }, { "Range", 16 }, { "SpotAngle", 38 }, { "CastsShadows", true } })]),
                 .. inHand,
             ]),
+            Soundscape.PlayerFeet(),
         ]);
     }
 

@@ -123,19 +123,43 @@ public sealed class ClipFileTests : IDisposable
         }
     }
 
-    public static TheoryData<string> ShippedSounds =>
-        ["sounds/chimes", "sounds/door-creak", "sounds/door-close", "sounds/stinger", "sounds/baby-cry", "sounds/fridge-hum", "sounds/footsteps", "sounds/ambience", "sounds/heartbeat"];
+    // Name, and how long and how loud it may be: a step is short, a loop's clicks (a clock, a drip) are sparse.
+    public static TheoryData<string, double, double, double> ShippedSounds => new()
+    {
+        { "sounds/chimes", 0.3, 10, 0.03 },
+        { "sounds/door-creak", 0.3, 10, 0.03 },
+        { "sounds/door-close", 0.3, 10, 0.03 },
+        { "sounds/stinger", 0.3, 10, 0.03 },
+        { "sounds/baby-cry", 0.3, 10, 0.03 },
+        { "sounds/fridge-hum", 0.3, 10, 0.03 },
+        { "sounds/fridge-open", 0.3, 3, 0.03 },
+        { "sounds/footsteps", 0.3, 10, 0.03 },
+        { "sounds/ambience", 0.3, 10, 0.03 },
+        { "sounds/heartbeat", 0.3, 10, 0.03 },
+        { "sounds/step-boards-1", 0.1, 0.3, 0.03 },
+        { "sounds/step-boards-2", 0.1, 0.3, 0.03 },
+        { "sounds/figure-step", 0.2, 0.8, 0.03 },
+        { "sounds/figure-drag", 0.2, 0.8, 0.03 },
+        { "sounds/figure-breath", 3, 8, 0.03 },
+        { "sounds/wind", 5, 15, 0.03 },
+        { "sounds/clock-tick", 1.9, 2.1, 0.01 },
+        { "sounds/clock-strike", 2, 8, 0.03 },
+        { "sounds/drip", 3, 10, 0.01 },
+        { "sounds/floor-creak", 0.3, 1.5, 0.03 },
+        { "sounds/knock", 0.3, 1.5, 0.03 },
+        { "sounds/figure-lunge", 0.5, 2, 0.03 },
+    };
 
     [Theory]
     [MemberData(nameof(ShippedSounds))]
-    public void Each_of_the_game_s_sounds_loads_and_is_heard(string name)
+    public void Each_of_the_game_s_sounds_loads_and_is_heard(string name, double shortest, double longest, double quietest)
     {
         ContentLibrary content = ContentLibrary.Open(Path.Combine(AppContext.BaseDirectory, "content"), TypeCatalog.ForEngine());
 
         AudioClip clip = content.GetAsset<AudioClip>(name);
 
-        Assert.InRange(clip.Length, 0.3, 10);
-        Assert.True(Rms(clip.Samples) > 0.03, $"{name} is nearly silent");
+        Assert.InRange(clip.Length, shortest, longest);
+        Assert.True(Rms(clip.Samples) > quietest, $"{name} is nearly silent");
         Assert.True(Peak(clip.Samples) <= 1f, $"{name} clips");
     }
 
@@ -143,6 +167,10 @@ public sealed class ClipFileTests : IDisposable
     [InlineData("sounds/fridge-hum")]
     [InlineData("sounds/ambience")]
     [InlineData("sounds/heartbeat")]
+    [InlineData("sounds/figure-breath")]
+    [InlineData("sounds/wind")]
+    [InlineData("sounds/clock-tick")]
+    [InlineData("sounds/drip")]
     public void The_game_s_looping_sounds_join_end_to_start_without_a_click(string name)
     {
         ContentLibrary content = ContentLibrary.Open(Path.Combine(AppContext.BaseDirectory, "content"), TypeCatalog.ForEngine());
