@@ -92,6 +92,7 @@ public sealed class NightPlaythroughTests
         bot.Step("watch the television to the end", () => { }, () => mission.Player.ActiveSelf, maxFrames: 60 * 10);
         bot.Step("pick up the baby", () => bot.Use(new(31.85f, Ground, 35.6f), mission.Baby, hud.pickUpHand_BTN), () => bot.Hands.Has_Baby);
         bot.Step("put the baby to bed upstairs", () => bot.Use(new(39.5f, Upper, 27.7f), mission.Bed, hud.performTask_BTN), () => ticks[7].ActiveSelf, maxFrames: 60 * 30);
+        bot.Host.RunSeconds(1);
         bot.LookAt(mission.Baby);
         bot.Moment("upstairs");
         bot.Step("lie down in her own bed", () => bot.Use(new(26.0f, Upper, 23.8f), mission.MotherBed, hud.performTask_BTN), () => !mission.Player.ActiveSelf);
@@ -117,9 +118,9 @@ public sealed class NightPlaythroughTests
         var all = events.Select(e => e!.DeepClone()).ToList();
         foreach ((string name, double at) in moments)
         {
-            // Half a frame early: the frame that reaches a moment's time also takes the next step's
-            // first input, and the shot must show the moment, not that.
-            all.Add(new System.Text.Json.Nodes.JsonObject { ["at"] = at - (0.5 / 60), ["do"] = "screenshot", ["file"] = $"{prefix}-{name}.png" });
+            // A frame early: the frame that reaches a moment's time also takes the next step's first
+            // input, and the shot must show the moment, not that.
+            all.Add(new System.Text.Json.Nodes.JsonObject { ["at"] = at - (1.5 / 60), ["do"] = "screenshot", ["file"] = $"{prefix}-{name}.png" });
         }
 
         all.Add(new System.Text.Json.Nodes.JsonObject { ["at"] = end, ["do"] = "end" });

@@ -65,6 +65,27 @@ public sealed class ShippedHouseTests
         Assert.Equal(["sounds/stinger", "sounds/door-creak"], heard);
     }
 
+    [Fact]
+    public void Asleep_the_baby_lies_on_its_back_and_awake_it_sits_up()
+    {
+        using HeadlessHost host = Open(levelIndex: 0);
+        SceneObject baby = GameManager.instance.Baby;
+        Transform body = baby.Transform.Find("Body")!;
+        AnimationController animator = baby.GetComponent<AnimationController>()!;
+
+        Vector3 Up() => Vector3.Transform(Vector3.UnitY, body.Rotation);
+        float sitting = Up().Y;
+        animator.SetBool("Sleep", true);
+        host.RunSeconds(1);
+        Vector3 asleep = Up();
+        animator.SetBool("Sleep", false);
+        host.RunSeconds(1);
+
+        Assert.True(sitting > 0.95f, $"awake, its up is {sitting}");
+        Assert.True(Math.Abs(asleep.Y) < 0.1f, $"asleep, its up is {asleep}");
+        Assert.True(Up().Y > 0.95f, $"woken again, its up is {Up()}");
+    }
+
     [Theory]
     // where the rules put something, in the baby's parent's frame ("local") or the world's, and what must bear it
     [InlineData("the baby in the high chair", "local", 31.85161, -6.736187, 36.91094, "HighChairSeat")]
