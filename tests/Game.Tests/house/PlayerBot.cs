@@ -49,14 +49,27 @@ internal sealed class PlayerBot : IDisposable
         }
 
         var host = new HeadlessHost(new HeadlessOptions { ContentRoot = Content, ComponentAssemblies = GameTypes.Assemblies, Adverts = settings });
-        if (adverts is not null)
+        if (adverts is null)
         {
-            // The game passes through the scene that holds the advert controller, which stays.
-            host.World.Scenes.LoadImmediately("Adverts");
-            host.RunSeconds(2);
+            host.World.Scenes.LoadImmediately(NightStart.GamePlayScene);
+        }
+        else
+        {
+            // As the desktop's --night starts a night, so that the bot's recording plays the same
+            // in the window: the scene that holds the advert controller (which stays), going on
+            // to the house.
+            host.World.Scenes.LoadImmediately(NightStart.AdvertsScene);
+            foreach (SceneObject root in host.World.Scenes.ActiveScene.RootObjects)
+            {
+                if (root.GetComponentInChildren<LoadSceneOnStart>(includeInactive: true) is { } loader)
+                {
+                    loader.Next = NightStart.GamePlayScene;
+                }
+            }
+
+            host.RunUntil(() => host.World.Scenes.ActiveScene.Name == NightStart.GamePlayScene, maxFrames: 10, what: "the house after the advert scene");
         }
 
-        host.World.Scenes.LoadImmediately("GamePlay");
         host.RunFrames(2);
         return new PlayerBot(host);
     }
@@ -66,6 +79,30 @@ internal sealed class PlayerBot : IDisposable
 
     /// <summary>Marks a moment for a screenshot of the window's run of this bot.</summary>
     public void Moment(string name) => Moments.Add((name, World.Clock.RealTime));
+
+    /// <summary>
+    /// Marks the first moment the figure stands in front of her, a few steps off, where her
+    /// flashlight throws its shadow: the picture of the night.
+    /// </summary>
+    private void NoteTheFigure()
+    {
+        if (_sawTheFigure || EnemyController.instance is not { } figure || !figure.IsAlive() || !figure.SceneObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        Transform eye = Hands.playerCamera;
+        Vector3 to = figure.Transform.Position + new Vector3(0f, 1.2f, 0f) - eye.Position;
+        float distance = to.Length();
+        Vector3 looking = Vector3.Transform(Vector3.UnitZ, eye.Rotation);
+        if (distance is > 2.5f and < 6f && Vector3.Dot(looking, to / distance) > 0.93f)
+        {
+            _sawTheFigure = true;
+            Moment("figure");
+        }
+    }
+
+    private bool _sawTheFigure;
 
     /// <summary>How many times the enemy caught her, each time continued through a watched advert.</summary>
     public int Catches { get; private set; }
@@ -114,7 +151,7 @@ internal sealed class PlayerBot : IDisposable
         Host.Input.Release(Key.W);
         try
         {
-            // The moment the figure has her, face to face in the flashlight.
+            // The moment the figure has her, face to face.
             Host.RunSeconds(0.8);
             Moment(Catches == 0 ? "caught" : $"caught-{Catches + 1}");
             Host.RunUntil(() => Hud.watchVideoPanel.ActiveSelf, maxFrames: 60 * 8, what: "the offer to watch an advert");
@@ -167,6 +204,7 @@ internal sealed class PlayerBot : IDisposable
         for (int leg = 0; leg < 20 && !Mission.isGameOver; leg++)
         {
             Vector3 at = enemy.Transform.Position;
+
             if (World.Navigation.FindPath(Hands.Transform.Position - new Vector3(0f, 0.92f, 0f), at, _path) == NavigationPathStatus.None)
             {
                 break;
@@ -266,6 +304,7 @@ internal sealed class PlayerBot : IDisposable
             Turn(new Vector3(corner.X, Hands.playerCamera.Position.Y, corner.Z), pitchToo: true);
             Host.Input.Hold(Key.W);
             Host.Step();
+            NoteTheFigure();
         }
 
         throw new InvalidOperationException($"walking from {body.Position} to {corner} she got stuck");
