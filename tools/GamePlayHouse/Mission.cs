@@ -202,7 +202,8 @@ public static class Mission
         Object("spawnPoint", "SpawnPoint", new(36.0, G + 0.92, 19.4)),
         Object("tvCutScene", "TvCutScene", new(0, 0, 0), active: false, children:
         [
-            Object(null, "Camera", new(27.6, G + 1.5, 19.6), new(12, -30, 0), components: [Component("Camera", new JsonMap { { "FieldOfView", 55 } })]),
+            // Behind the sofa's far end: her head at the left of the picture, the glowing set right of the middle.
+            Object(null, "Camera", new(28.4, G + 1.6, 20.0), new(8, -30, 0), components: [Component("Camera", new JsonMap { { "FieldOfView", 55 } })]),
             Object(null, "TvGlow", new(26.0, G + 0.9, 26.2), components: [Component("Light", new JsonMap { { "Kind", "Point" }, { "Color", "#8fa8ff" }, { "Intensity", (Number)1.6 }, { "Range", 6 } })]),
         ]),
         // Sitting on the sofa, seen from behind and to her right: her hips at the seat, her legs out under the set's light.

@@ -50,6 +50,47 @@ public static class Rooms
         Piece("table-lamp", "BedsideLamp", new(27.4, U + 0.555, 21.0), 0),
         Piece("picture-frame", "PictureInTheNursery", new(41.5, U + 1.4, 18.02), 0),
         Piece("rug", "LandingRug", new(36.0, U, 31.0), 90),
+        // The hall: a table by the front door, a rug down its length, a picture on each wall.
+        Piece("bedside-table", "HallTable", new(37.55, G, 18.45), 0),
+        Piece("potted-plant", "HallPlant", new(37.6, G, 33.5), 0),
+        Piece("rug", "HallRug", new(36.0, G, 29.6), 90),
+        Piece("picture-frame", "HallPictureWest", new(34.02, G + 1.45, 30.0), 90),
+        Piece("picture-frame", "HallPictureEast", new(37.98, G + 1.45, 31.2), -90),
+        // The study: a desk under the window with its chair, a rug.
+        Piece("dining-table", "StudyDesk", new(48.9, G, 30.0), 90),
+        Piece("dining-chair", "StudyChair", new(48.0, G, 30.0), 90),
+        Piece("rug", "StudyRug", new(44.0, G, 26.0), 0),
+        Piece("picture-frame", "StudyPicture", new(44.0, G + 1.4, 18.02), 0),
+        // The laundry: a worktop and a cabinet over it, baskets of cartons.
+        Piece("kitchen-counter", "LaundryCounter", new(46.5, G, 34.42), 0),
+        Piece("wall-cabinet", "LaundryCabinet", new(46.5, G + 1.5, 34.1), 0),
+        Piece("carton", "LaundryCarton", new(49.5, G, 37.6), 80),
+        // The pantry: cartons stacked against its walls under the shelf.
+        Piece("carton", "PantryCarton1", new(22.35, G, 36.0), 90),
+        Piece("carton", "PantryCarton2", new(22.35, G + 0.4, 36.05), 84),
+        Piece("carton", "PantryCarton3", new(22.35, G, 36.55), 95),
+        Piece("carton", "PantryCarton4", new(27.6, G, 44.0), -90),
+        // The bedroom: a rug at the bed's foot, a picture, a chair by the window.
+        Piece("rug", "BedroomRug", new(26.0, U, 24.6), 0),
+        Piece("picture-frame", "BedroomPicture", new(22.02, U + 1.45, 22.0), 90),
+        Piece("dining-chair", "BedroomChair", new(30.8, U, 19.0), 200),
+        // The nursery: a nursing chair in the corner.
+        Piece("armchair", "NursingChair", new(48.9, U, 32.9), 225),
+        // The store: the house's leftovers in the dark, and cartons, room enough down its middle.
+        Piece("wardrobe", "StoreWardrobe", new(23.0, U, 47.9), 180),
+        Piece("bookshelf", "StoreShelf", new(25.0, U, 48.4), 180),
+        Piece("armchair", "StoreArmchair", new(28.5, U, 46.8), 160),
+        Piece("crib", "OldCrib", new(46.0, U, 47.6), 0),
+        Piece("carton", "StoreCarton1", new(31.5, U, 48.2), 5),
+        Piece("carton", "StoreCarton2", new(32.05, U, 48.2), -4),
+        Piece("carton", "StoreCarton3", new(31.75, U + 0.4, 48.2), 12),
+        Piece("carton", "StoreCarton4", new(40.2, U, 48.2), 0),
+        Piece("carton", "StoreCarton5", new(40.2, U + 0.4, 48.15), -8),
+        Piece("carton", "StoreCarton6", new(49.5, U, 40.0), 90),
+        Piece("carton", "StoreCarton7", new(49.5, U, 40.55), 86),
+        Piece("carton", "StoreCarton8", new(49.5, U + 0.4, 40.3), 100),
+        Piece("carton", "StoreCarton9", new(22.45, U, 40.0), 90),
+        Piece("rug", "StoreRug", new(36.0, U, 41.5), 0),
     ]);
 
     /// <summary>A point of a piece turned <paramref name="yaw"/> degrees about the vertical, in the world.</summary>
@@ -238,8 +279,11 @@ public static class Rooms
             // mattress's top is the rules' place, and the piece's own box stops below it.
             Piece("crib", "CribPiece", crib, -90, overrides: new JsonMap { { "Collider", ColliderBox(new(0, 0.2, 0), new(1.25, 0.4, 0.7)) } }),
             Item("crib", "Crib", new(crib.X, U + 0.2075, crib.Z), new(0.72, 0.415, 1.27), null, Inert, "BabyBed"),
-            Look("BabyRoomDoorOpen", new(38.05, U + 1.05, 31.4), new(0.05, 2.1, 0.9), "painted-wood", id: "babyRoomDoorOpen"),
-            Item("babyRoomDoorShut", "BabyRoomDoorShut", new(38.0, U + 1.05, 30.5), new(0.05, 2.1, 1.0), "painted-wood", Inert, null, active: false),
+            // The nursery's door in its two variants, one shown at a time: swung open onto the
+            // landing (its controller stands it open), and shut on night 3 with no handle to turn.
+            Piece("room-door", "BabyRoomDoorOpen", new(38.0, U, 30.5), 90, id: "babyRoomDoorOpen",
+                overrides: new JsonMap { { "Door", new JsonMap { { "components", new List<object> { Component("AnimationController", new JsonMap { { "Controller", "animation/fridge-door" } }) } } } } }),
+            Piece("room-door", "BabyRoomDoorShut", new(38.0, U, 30.5), 90, id: "babyRoomDoorShut", active: false),
             Piece("teddy-bear", "BearByCrib", new(crib.X - 0.17, mattress, crib.Z + 0.42), 200, id: "bearByCrib", active: false, overrides: BearOff()),
             Piece("teddy-bear", "Bear1ByCrib", new(crib.X + 0.17, mattress, crib.Z + 0.42), 160, id: "bear1ByCrib", active: false, overrides: BearOff()),
             Piece("teddy-bear", "Bear2ByCrib", new(crib.X, mattress, crib.Z + 0.5), 180, id: "bear2ByCrib", active: false, overrides: BearOff()),
