@@ -266,6 +266,18 @@ public static class Rooms
         ]),
         Volume("washroomTrigger", "WashroomTrigger", "woshroomTrigger", new(45.5, G + 1.0, 39.0), new(1.6, 2.0, 1.2), active: false),
         Object("scaryDoll", "ScaryDoll", new(48.6, G, 47.6), new(0, 225, 0), active: false, children: [Prefab("figure", "Doll", new(0, 0, 0), scale: 0.6)]),
+        // Through the kitchen's side door into the laundry, and for five seconds someone stands at
+        // its far end, by the washroom's door, quite still; a stinger, then the creak of it going.
+        Volume("laundryScare", "LaundryScare", "Untagged", new(42.9, G + 1.0, 36.0), new(0.8, 2.0, 1.2), active: true, components:
+        [
+            Component("AudioSource"),
+            Component("ScarePlayerTrigger", new JsonMap
+            {
+                { "enemyScary", "laundryFigure" },
+                { "audioClips", new List<object> { "sounds/stinger", "sounds/heartbeat", "sounds/door-creak" } },
+            }),
+        ]),
+        Object("laundryFigure", "LaundryFigure", new(49.3, G, 36.2), new(0, -90, 0), active: false, children: [Prefab("figure", "Figure", new(0, 0, 0))]),
     ]);
 
     /// <summary>Upstairs: the crib the rules put the baby in, the door that shuts on night 3, the bears.</summary>

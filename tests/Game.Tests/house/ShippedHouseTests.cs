@@ -40,11 +40,14 @@ public sealed class ShippedHouseTests
         Assert.Equal("Closed", door.GetCurrentStateName());
     }
 
-    [Fact]
-    public void The_storeroom_shows_its_figure_once_for_5_s_coming_slowly_for_her_with_a_stinger_and_a_creak()
+    [Theory]
+    // the scare's volume, the room it stands in, and whether its figure comes for her
+    [InlineData("StoreroomScare", "MotherBedroomThings", true)]
+    [InlineData("LaundryScare", "WashroomThings", false)]
+    public void A_scare_shows_its_figure_once_for_5_s_with_a_stinger_and_a_creak(string scare, string group, bool comes)
     {
         using HeadlessHost host = Open(levelIndex: 0);
-        SceneObject volume = host.World.Scenes.ActiveScene.RootObjects.Single(o => o.Name == "MotherBedroomThings").Transform.Find("StoreroomScare")!.SceneObject;
+        SceneObject volume = host.World.Scenes.ActiveScene.RootObjects.Single(o => o.Name == group).Transform.Find(scare)!.SceneObject;
         SceneObject figure = volume.GetComponent<ScarePlayerTrigger>()!.enemyScary;
         long plays = host.World.Audio.Plays.Total;
 
@@ -57,12 +60,19 @@ public sealed class ShippedHouseTests
         float left = Vector3.Distance(figure.Transform.Position, PlayerHandler.instance.Transform.Position);
         host.RunSeconds(0.6);
 
-        Assert.InRange(came, 1.5f, 3.5f);
+        Assert.InRange(came, comes ? 1.5f : 0f, comes ? 3.5f : 0.001f);
         Assert.True(left > 4f, $"the figure came within {left} m of her");
         Assert.False(figure.ActiveSelf);
         Assert.False(UIManager.instance.bloodImage.Enabled);
         string[] heard = [.. host.World.Audio.Plays.Where(p => p.Number >= plays && p.Source.SceneObject == volume).Select(p => p.Clip.AssetName)];
         Assert.Equal(["sounds/stinger", "sounds/door-creak"], heard);
+
+        // Once only: back out and in again, and nothing shows.
+        PlayerHandler.instance.Transform.Position += new Vector3(0f, 0f, -3f);
+        host.RunFrames(3);
+        PlayerHandler.instance.Transform.Position = volume.Transform.Position + new Vector3(0f, -0.08f, 0f);
+        host.RunFrames(3);
+        Assert.False(figure.ActiveSelf);
     }
 
     [Fact]
