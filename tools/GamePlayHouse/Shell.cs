@@ -12,6 +12,7 @@ public static class Shell
 {
     private const string Ceiling = "ceiling";
     private const string Trim = "dark-wood";
+    private const string Riser = "painted-wood";
 
     public static JsonMap Storey(bool ground)
     {
@@ -48,7 +49,9 @@ public static class Shell
             double top = GroundFloor + ((step + 1) * StepRise);
             double south = StairSouth + (step * StepRun);
             double height = top - GroundFloor;
-            children.Add(Box($"Step{step + 1}", new(Mid(StairWest, StairEast), GroundFloor + (height / 2), south + (StepRun / 2)), new(width, height, StepRun), Trim));
+            children.Add(Box($"Step{step + 1}", new(Mid(StairWest, StairEast), GroundFloor + (height / 2), south + (StepRun / 2)), new(width, height, StepRun), Riser));
+            // A rounded oak tread on each painted step, its nosing standing proud of the riser below.
+            children.Add(Things.Shaped($"Tread{step + 1}", new(Mid(StairWest, StairEast), top + 0.0175, south + (StepRun / 2) - 0.015), "stair-tread", "oak").WithStatic());
         }
 
         // The rail round the well upstairs, waist high, on the landing's two open sides.
