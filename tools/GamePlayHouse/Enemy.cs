@@ -111,22 +111,24 @@ public static class Enemy
         ("BedroomDoor", new(34.0, UpperFloor, 28.5), -90),
     ];
 
+    // The house's room door in its frame, stretched to the doorways' height so no gap shows over it.
     private static JsonMap RoomDoor(string id, string name, Vec3 position, int turn) => new()
     {
         { "id", id },
-        { "prefab", "animation/door" },
+        { "prefab", "prefabs/house/room-door" },
         { "name", name },
         { "position", position.ToJson() },
         { "rotation", new Vec3(0, turn, 0).ToJson() },
+        { "scale", new Vec3(1, DoorHeight / 2.12, 1).ToJson() },
         {
             "overrides", new JsonMap
             {
                 {
-                    "Hinge/Panel", new JsonMap
+                    "Door/Hinge/Panel", new JsonMap
                     {
                         { "tag", "Door" },
                         { "layer", Door },
-                        { "components", new List<object> { Component("DoorController", new JsonMap { { "animator", id } }) } },
+                        { "components", new List<object> { Component("DoorController", new JsonMap { { "animator", id + "/door" } }) } },
                     }
                 },
             }
