@@ -76,8 +76,9 @@ internal static class BenchmarkRun
             return 1;
         }
 
-        CameraPath path = CameraPath.Around(world);
-        Console.WriteLine($"benchmark: '{scene}' at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} for {options.BenchmarkSeconds:0.#} s, vsync off, shadows {(host.Renderer.ShadowsEnabled ? "on" : "off")}");
+        CameraPath path = CameraPath.For(world, camera.Transform.Position);
+        string flight = path.Length > 0f ? string.Create(CultureInfo.InvariantCulture, $"a {path.Length:0} m walk of the navigation mesh") : "a loop round the scene";
+        Console.WriteLine($"benchmark: '{scene}' at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} for {options.BenchmarkSeconds:0.#} s, vsync off, shadows {(host.Renderer.ShadowsEnabled ? "on" : "off")}, flying {flight}");
         Result engine = Measure(host, world, camera, path, options.BenchmarkSeconds, direct: null);
         Print("engine", engine);
         if (!options.BenchmarkDirect)
