@@ -112,6 +112,7 @@ internal static class BenchmarkRun
         long allocatedStepping = 0;
         List<Hushabye.Engine.Transform> movers = Movers(world, camera);
         var clock = Stopwatch.StartNew();
+        TimeSpan processorAtStart = TimeSpan.Zero;
         double last = 0;
         int frame = 0;
         while (!Raylib.WindowShouldClose())
@@ -120,6 +121,10 @@ internal static class BenchmarkRun
             double elapsed = now - last;
             last = now;
             bool measuring = now >= WarmUpSeconds;
+            if (measuring && processorAtStart == TimeSpan.Zero)
+            {
+                processorAtStart = ProcessorTime();
+            }
             long before = GC.GetAllocatedBytesForCurrentThread();
 
             (Vector3 position, Quaternion rotation) = path.At(Math.Clamp((now - WarmUpSeconds) / seconds, 0.0, 1.0));
@@ -173,7 +178,8 @@ internal static class BenchmarkRun
         }
 
         int n = Math.Max(1, frames.Count);
-        return new Result(frames, steps.Sum() / n, draws.Sum() / n, drawCalls / (double)n, triangles / (double)n, shadowCasters / (double)n, drawLights / (double)Math.Max(1, drawCalls - shadowCasters), allocated / (double)n, allocatedStepping / (double)n);
+        double processor = (ProcessorTime() - processorAtStart).TotalSeconds / n;
+        return new Result(frames, steps.Sum() / n, draws.Sum() / n, drawCalls / (double)n, triangles / (double)n, shadowCasters / (double)n, drawLights / (double)Math.Max(1, drawCalls - shadowCasters), allocated / (double)n, allocatedStepping / (double)n, processor);
     }
 
     /// <summary>The objects with a renderer that are not static: the benchmark moves them.</summary>
@@ -210,7 +216,7 @@ internal static class BenchmarkRun
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{label}: {r.Frames.Count} frames, {r.Fps:0.0} fps; frame ms median {r.Frames.Percentile(50) * 1000:0.00}, p95 {r.Frames.Percentile(95) * 1000:0.00}, p99 {r.Frames.Percentile(99) * 1000:0.00}, longest {r.Frames.Percentile(100) * 1000:0.00}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{label}: step {r.StepSeconds * 1000:0.000} ms, draw+present {r.DrawSeconds * 1000:0.000} ms per frame; {r.DrawCalls:0.0} draw calls ({r.ShadowCasters:0.0} of them into the shadow map), {r.Triangles:0} triangles per frame, {r.LightsPerDraw:0.00} lights per lit draw"));
+            $"{label}: step {r.StepSeconds * 1000:0.000} ms, draw+present {r.DrawSeconds * 1000:0.000} ms per frame, processor {r.ProcessorSeconds * 1000:0.0} ms per frame on all threads; {r.DrawCalls:0.0} draw calls ({r.ShadowCasters:0.0} of them into the shadow map), {r.Triangles:0} triangles per frame, {r.LightsPerDraw:0.00} lights per lit draw"));
         (double longest, int over) = r.Frames.Stalls(SettledAfterSeconds, StallSeconds);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{label}: after the first {SettledAfterSeconds:0} s, longest frame {longest * 1000:0.00} ms, {over} frame(s) over {StallSeconds * 1000:0} ms"));
@@ -218,7 +224,17 @@ internal static class BenchmarkRun
             $"{label}: {r.BytesPerFrame:0.0} bytes allocated per frame ({r.StepBytesPerFrame:0.0} of them in the step); peak memory {process.PeakWorkingSet64 / (1024.0 * 1024.0):0.0} MB"));
     }
 
-    private sealed record Result(FrameTimes Frames, double StepSeconds, double DrawSeconds, double DrawCalls, double Triangles, double ShadowCasters, double LightsPerDraw, double BytesPerFrame, double StepBytesPerFrame)
+    /// <summary>
+    /// The processor time of every thread of the process, the software rasteriser's included: on a
+    /// shared machine a frame's work shows in it more steadily than in its wall-clock time.
+    /// </summary>
+    private static TimeSpan ProcessorTime()
+    {
+        using var process = Process.GetCurrentProcess();
+        return process.TotalProcessorTime;
+    }
+
+    private sealed record Result(FrameTimes Frames, double StepSeconds, double DrawSeconds, double DrawCalls, double Triangles, double ShadowCasters, double LightsPerDraw, double BytesPerFrame, double StepBytesPerFrame, double ProcessorSeconds)
     {
         public double Fps => Frames.Count / Math.Max(1e-9, Frames.Sum());
     }
