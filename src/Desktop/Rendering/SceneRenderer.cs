@@ -38,6 +38,9 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Drawn at no size to build every program before the scene is seen.</summary>
     private static readonly EngineMesh WarmingQuad = new() { Primitive = PrimitiveShape.Quad };
     private StaticLightReach? _reach;
+
+    /// <summary>Each scene's light-reach bake, read at its first load (null: none, or unreadable).</summary>
+    private readonly Dictionary<string, LightReachBake?> _bakes = [];
     private Scene? _builtFor;
     private bool _toldNoCamera;
     private int _frame;
@@ -390,14 +393,65 @@ internal sealed class SceneRenderer : IDisposable
             _static.Reset();
             long started = System.Diagnostics.Stopwatch.GetTimestamp();
             _reach = new StaticLightReach(world.Physics, _lights);
+            string? bakeFile = UseBake(world, active, _reach);
             _static.Build(_renderers, _reach);
-            _log.Write($"Scene '{active.Name}': {_static.Batches.Count} static batches, {_reach.Count} static lights traced to their surfaces with {_reach.RaysCast} rays, in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms");
+            string lights = bakeFile is null
+                ? $"{_reach.Count} static lights traced to their surfaces with {_reach.RaysCast} rays"
+                : $"{_reach.Count} static lights on {_reach.SurfacesBaked} surfaces from {bakeFile}, {_reach.SurfacesTraced} traced with {_reach.RaysCast} rays";
+            _log.Write($"Scene '{active.Name}': {_static.Batches.Count} static batches, {lights}, in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms");
+            if (_reach.SurfacesTraced > 0 && bakeFile is not null)
+            {
+                _log.Write($"{bakeFile} lacks {_reach.SurfacesTraced} of the scene's surfaces; bake it again with: {LightReachBake.Command}");
+            }
             Preload();
         }
         else if (_static.CheckMembers())
         {
             _static.Build(_renderers, _reach);
         }
+    }
+
+    /// <summary>
+    /// Gives the reach the scene's bake when there is one for this very setting, and returns the
+    /// bake's file; null, tracing it all, when the scene has none. A bake made for other lights or
+    /// walls, or one that cannot be read, is said in the log and traced round.
+    /// </summary>
+    private string? UseBake(World world, Scene scene, StaticLightReach reach)
+    {
+        string? file = world.Scenes.Build.Find(scene.Name)?.File is string sceneFile ? LightReachBake.PathFor(sceneFile) : null;
+        if (file is null || _gpu.ContentRoot is null)
+        {
+            return null;
+        }
+
+        if (!_bakes.TryGetValue(file, out LightReachBake? bake))
+        {
+            string path = Path.Combine(_gpu.ContentRoot, file);
+            try
+            {
+                bake = File.Exists(path) ? LightReachBake.Read(path) : null;
+            }
+            catch (Exception exception) when (exception is IOException or InvalidDataException or UnauthorizedAccessException)
+            {
+                _log.Write($"{exception.Message}; its lights are traced instead");
+            }
+
+            _bakes[file] = bake;
+        }
+
+        if (bake is null)
+        {
+            return null;
+        }
+
+        if (bake.For(reach.Setting) is not { } surfaces)
+        {
+            _log.Write($"{file} was baked for other lights or walls than scene '{scene.Name}' has now; its lights are traced instead. Bake it again with: {LightReachBake.Command}");
+            return null;
+        }
+
+        reach.UseBake(surfaces);
+        return file;
     }
 
     /// <summary>
@@ -414,18 +468,20 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
+    private void Collect(World world) => Collect(world, _walk, _renderers, _lights);
+
     /// <summary>Every live renderer and light of the loaded scenes, walked without recursion or allocation.</summary>
-    private void Collect(World world)
+    internal static void Collect(World world, List<Transform> walk, List<MeshRenderer> renderers, List<Light> lights)
     {
-        _renderers.Clear();
-        _lights.Clear();
-        _walk.Clear();
-        AddRoots(world.Scenes.ActiveScene);
-        AddRoots(world.Scenes.KeptAliveScene);
-        while (_walk.Count > 0)
+        renderers.Clear();
+        lights.Clear();
+        walk.Clear();
+        AddRoots(walk, world.Scenes.ActiveScene);
+        AddRoots(walk, world.Scenes.KeptAliveScene);
+        while (walk.Count > 0)
         {
-            Transform t = _walk[^1];
-            _walk.RemoveAt(_walk.Count - 1);
+            Transform t = walk[^1];
+            walk.RemoveAt(walk.Count - 1);
             SceneObject obj = t.SceneObject;
             if (!obj.ActiveInHierarchy || obj.IsDestroyed)
             {
@@ -438,27 +494,27 @@ internal sealed class SceneRenderer : IDisposable
                 switch (components[i])
                 {
                     case MeshRenderer renderer when renderer.IsActiveAndEnabled && renderer.Mesh is not null && renderer.Material is not null:
-                        _renderers.Add(renderer);
+                        renderers.Add(renderer);
                         break;
                     case Light light when light.IsActiveAndEnabled:
-                        _lights.Add(light);
+                        lights.Add(light);
                         break;
                 }
             }
 
             for (int i = t.ChildCount - 1; i >= 0; i--)
             {
-                _walk.Add(t.GetChild(i));
+                walk.Add(t.GetChild(i));
             }
         }
     }
 
-    private void AddRoots(Scene scene)
+    private static void AddRoots(List<Transform> walk, Scene scene)
     {
         IReadOnlyList<SceneObject> roots = scene.RootObjects;
         for (int i = roots.Count - 1; i >= 0; i--)
         {
-            _walk.Add(roots[i].Transform);
+            walk.Add(roots[i].Transform);
         }
     }
 
