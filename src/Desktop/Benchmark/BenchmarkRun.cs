@@ -221,7 +221,7 @@ internal static class BenchmarkRun
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{label}: after the first {SettledAfterSeconds:0} s, longest frame {longest * 1000:0.00} ms, {over} frame(s) over {StallSeconds * 1000:0} ms"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{label}: {r.BytesPerFrame:0.0} bytes allocated per frame ({r.StepBytesPerFrame:0.0} of them in the step); peak memory {process.PeakWorkingSet64 / (1024.0 * 1024.0):0.0} MB"));
+            $"{label}: {r.BytesPerFrame:0.0} bytes allocated per frame ({r.StepBytesPerFrame:0.0} of them in the step); peak memory {process.PeakWorkingSet64 / (1024.0 * 1024.0):0.0} MB, of which the managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / (1024.0 * 1024.0):0.0} MB"));
     }
 
     /// <summary>
