@@ -217,9 +217,11 @@ internal static class BenchmarkRun
             $"{label}: {r.Frames.Count} frames, {r.Fps:0.0} fps; frame ms median {r.Frames.Percentile(50) * 1000:0.00}, p95 {r.Frames.Percentile(95) * 1000:0.00}, p99 {r.Frames.Percentile(99) * 1000:0.00}, longest {r.Frames.Percentile(100) * 1000:0.00}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{label}: step {r.StepSeconds * 1000:0.000} ms, draw+present {r.DrawSeconds * 1000:0.000} ms per frame, processor {r.ProcessorSeconds * 1000:0.0} ms per frame on all threads; {r.DrawCalls:0.0} draw calls ({r.ShadowCasters:0.0} of them into the shadow map), {r.Triangles:0} triangles per frame, {r.LightsPerDraw:0.00} lights per lit draw"));
-        (double longest, int over) = r.Frames.Stalls(SettledAfterSeconds, StallSeconds);
+        Span<double> began = stackalloc double[8];
+        (double longest, int over) = r.Frames.Stalls(SettledAfterSeconds, StallSeconds, began);
+        string where = over == 0 ? "" : string.Create(CultureInfo.InvariantCulture, $", beginning at {string.Join(", ", began[..Math.Min(over, began.Length)].ToArray().Select(s => s.ToString("0.00", CultureInfo.InvariantCulture)))} s");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{label}: after the first {SettledAfterSeconds:0} s, longest frame {longest * 1000:0.00} ms, {over} frame(s) over {StallSeconds * 1000:0} ms"));
+            $"{label}: after the first {SettledAfterSeconds:0} s, longest frame {longest * 1000:0.00} ms, {over} frame(s) over {StallSeconds * 1000:0} ms{where}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{label}: {r.BytesPerFrame:0.0} bytes allocated per frame ({r.StepBytesPerFrame:0.0} of them in the step); peak memory {process.PeakWorkingSet64 / (1024.0 * 1024.0):0.0} MB, of which the managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / (1024.0 * 1024.0):0.0} MB"));
     }
