@@ -19,8 +19,13 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>From this many copies of one mesh and material on, a prop is drawn instanced.</summary>
     public const int InstancingThreshold = 4;
 
-    /// <summary>Static batches issued between flushes, so the rasteriser's threads start early.</summary>
-    private const int FlushEvery = 8;
+    /// <summary>
+    /// Static batches issued between flushes, so the rasteriser's threads start early. Each flush
+    /// also makes the driver load and store the tiles it touched again and keep another scene's
+    /// bins: on the house every 32 cost 6 % less processor time and 10 MB less memory than every 8,
+    /// and ran faster; never flushing cost least but left the threads waiting (BENCHMARKS.md).
+    /// </summary>
+    private const int FlushEvery = 32;
 
     private readonly GpuResources _gpu;
     private readonly ILog _log;
