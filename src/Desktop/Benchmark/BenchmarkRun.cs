@@ -44,18 +44,12 @@ internal static class BenchmarkRun
         }
 
         Raylib.SetTargetFPS(0);
-        host.Step(1.0 / 60.0);
-        // A night starts in the advert controller's scene, which goes on to the house a frame or two later.
-        for (int frame = 0; world.Scenes.ActiveScene.Name != scene; frame++)
+        if (scene is null || !Arrive(host, world, scene, leaving: null, out double cold))
         {
-            if (frame >= ArrivalFrames)
-            {
-                Console.Error.WriteLine($"benchmark: scene '{scene}' was not reached within {ArrivalFrames} frames (the active scene is '{world.Scenes.ActiveScene.Name}')");
-                return 1;
-            }
-
-            host.Step(1.0 / 60.0);
+            return 1;
         }
+
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"benchmark: '{scene}' loaded and first drawn in {cold * 1000:0} ms (the process's first load: its code compiled as it runs)"));
         foreach (string disabled in options.DisabledObjects)
         {
             // Lets a run measure with fewer lights or props: --disable-object House/Hall/Lamp.
@@ -83,7 +77,7 @@ internal static class BenchmarkRun
         Print("engine", engine);
         if (!options.BenchmarkDirect)
         {
-            return 0;
+            return LoadAgain(host, world, options, scene) ? 0 : 1;
         }
 
         DirectDrawList captured = host.Renderer.CaptureForDirectDrawing(world);
@@ -95,7 +89,53 @@ internal static class BenchmarkRun
             $"ratio: engine {engine.Fps:0.0} fps / direct {direct.Fps:0.0} fps = {engine.Fps / direct.Fps:0.00}x (against raylib lit by range: the engine's drawing and its lights' reach)"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"ratio: engine {engine.Fps:0.0} fps / direct, engine's lights {matched.Fps:0.0} fps = {engine.Fps / matched.Fps:0.00}x (the same lights on each mesh: the drawing alone)"));
-        return 0;
+        return LoadAgain(host, world, options, scene) ? 0 : 1;
+    }
+
+    /// <summary>
+    /// The scene loaded once more in the same process, as the next night reloads the house: the
+    /// warm figure, with the code compiled and the files read before.
+    /// </summary>
+    private static bool LoadAgain(RaylibHost host, World world, HostOptions options, string scene)
+    {
+        Scene leaving = world.Scenes.ActiveScene;
+        bool started = options.Night is int night ? StartScene.LoadNight(world, night) : StartScene.Load(world, scene);
+        if (!started || !Arrive(host, world, scene, leaving, out double warm))
+        {
+            return false;
+        }
+
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"benchmark: '{scene}' loaded again and first drawn in {warm * 1000:0} ms (warm)"));
+        return true;
+    }
+
+    /// <summary>
+    /// Steps until <paramref name="scene"/> is the active scene (a new one, not
+    /// <paramref name="leaving"/>), then draws its first frame; <paramref name="seconds"/> is how
+    /// long that took from the call. False, saying so, when it does not come.
+    /// </summary>
+    private static bool Arrive(RaylibHost host, World world, string scene, Scene? leaving, out double seconds)
+    {
+        long started = Stopwatch.GetTimestamp();
+        host.Step(1.0 / 60.0);
+        // A night starts in the advert controller's scene, which goes on to the house a frame or two later.
+        for (int frame = 0; world.Scenes.ActiveScene.Name != scene || world.Scenes.ActiveScene == leaving; frame++)
+        {
+            if (frame >= ArrivalFrames)
+            {
+                Console.Error.WriteLine($"benchmark: scene '{scene}' was not reached within {ArrivalFrames} frames (the active scene is '{world.Scenes.ActiveScene.Name}')");
+                seconds = 0;
+                return false;
+            }
+
+            host.Step(1.0 / 60.0);
+        }
+
+        Raylib.BeginDrawing();
+        host.DrawFrame(world);
+        Raylib.EndDrawing();
+        seconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
+        return true;
     }
 
     private static Result Measure(RaylibHost host, World world, Hushabye.Engine.Camera camera, CameraPath path, double seconds,
