@@ -70,6 +70,8 @@ internal static class BenchmarkRun
             return 1;
         }
 
+        HideThePlayer(world);
+
         CameraPath path = CameraPath.For(world, camera.Transform.Position);
         string flight = path.Length > 0f ? string.Create(CultureInfo.InvariantCulture, $"a {path.Length:0} m walk of the navigation mesh") : "a loop round the scene";
         Console.WriteLine($"benchmark: '{scene}' at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} for {options.BenchmarkSeconds:0.#} s, vsync off, shadows {(host.Renderer.ShadowsEnabled ? "on" : "off")}, flying {flight}");
@@ -221,6 +223,29 @@ internal static class BenchmarkRun
         double processor = (ProcessorTime() - processorAtStart).TotalSeconds / n;
         return new Result(frames, steps.Sum() / n, draws.Sum() / n, drawCalls / (double)n, triangles / (double)n, shadowCasters / (double)n, drawLights / (double)Math.Max(1, drawCalls - shadowCasters), allocated / (double)n, allocatedStepping / (double)n, processor);
     }
+
+    /// <summary>
+    /// Only the camera flies; the player's body stays where the night put it, where the figure
+    /// might see it, chase it and end the night in a catch halfway through a run. Untagged, as in a
+    /// game over, the body cannot be seen, and the figure patrols for the whole run, every run.
+    /// </summary>
+    private static void HideThePlayer(World world)
+    {
+        var players = new List<SceneObject>();
+        world.FindAllWithTag(PlayerTag, players);
+        foreach (SceneObject player in players)
+        {
+            player.Tag = UntaggedTag;
+        }
+
+        if (players.Count > 0)
+        {
+            Console.WriteLine($"benchmark: {players.Count} object(s) tagged \"{PlayerTag}\" untagged, so that the figure patrols rather than chases");
+        }
+    }
+
+    private const string PlayerTag = "Player";
+    private const string UntaggedTag = "Untagged";
 
     /// <summary>The objects with a renderer that are not static: the benchmark moves them.</summary>
     private static List<Hushabye.Engine.Transform> Movers(World world, Hushabye.Engine.Camera camera)
