@@ -66,18 +66,19 @@ public sealed class LightReachBakeTests : IDisposable
         MeshData lit = Floor(-2f, 1f);
         MeshData hidden = Floor(2f, 1f);
         var traced = new List<ulong>();
-        Reach().Reach(lit, traced);
+        StaticLightReach first = Reach();
+        first.Reach(lit, first.SurfaceKey(lit, Matrix4x4.Identity), traced);
         Assert.Equal([1UL, 1UL], traced);
 
         StaticLightReach reach = Reach();
         // Baked as unlit, so that taking the bake shows in the result, not only in the counts.
-        reach.UseBake(new Dictionary<ulong, ulong[]> { [LightReachBake.SurfaceKey(lit)] = [0UL, 0UL] });
+        reach.UseBake(new Dictionary<ulong, ulong[]> { [reach.SurfaceKey(lit, Matrix4x4.Identity)] = [0UL, 0UL] });
         var lights = new List<ulong>();
-        reach.Reach(lit, lights);
+        reach.Reach(lit, reach.SurfaceKey(lit, Matrix4x4.Identity), lights);
         Assert.Equal([0UL, 0UL], lights);
         Assert.Equal((1, 0, 0), (reach.SurfacesBaked, reach.SurfacesTraced, reach.RaysCast));
 
-        reach.Reach(hidden, lights);
+        reach.Reach(hidden, reach.SurfaceKey(hidden, Matrix4x4.Identity), lights);
         Assert.Equal([0UL, 0UL], lights);
         Assert.Equal(1, reach.SurfacesTraced);
         Assert.True(reach.RaysCast > 0);

@@ -13,8 +13,8 @@ namespace Hushabye.Desktop.Rendering;
 /// not cast the rays again. A bake holds one state per set-up the scene starts in (a night switches
 /// lamps and doors), each under its setting: a fingerprint of the static lights and of every
 /// static, solid collider that could stop their rays. Inside a state, each static surface (a
-/// renderer's triangles placed in the world) is found by a fingerprint of its own corners and
-/// normals. A bake can therefore never light a scene wrongly: a setting it does not know, or a
+/// renderer's triangles placed in the world) is found by a fingerprint of its mesh's shape and of
+/// where it is placed. A bake can therefore never light a scene wrongly: a setting it does not know, or a
 /// surface it does not hold, is traced as if there were no bake, and the load says so.
 /// </summary>
 internal sealed class LightReachBake
@@ -79,16 +79,31 @@ internal sealed class LightReachBake
         return lights.Value;
     }
 
-    /// <summary>The fingerprint of a surface: its triangles' corners and normals, in order.</summary>
-    public static ulong SurfaceKey(MeshData placed)
+    /// <summary>The fingerprint of a mesh's shape: its triangles' corners and normals, in order.</summary>
+    public static ulong MeshKey(MeshData source)
     {
         var key = new Fingerprint();
-        foreach (int index in placed.Indices)
+        foreach (int index in source.Indices)
         {
-            key.Add(placed.Positions[index]);
-            key.Add(placed.Normals[index]);
+            key.Add(source.Positions[index]);
+            key.Add(source.Normals[index]);
         }
 
+        return key.Value;
+    }
+
+    /// <summary>
+    /// The fingerprint of a surface: the shape of its mesh (<see cref="MeshKey"/>) and where the
+    /// renderer places it, which together make every corner and normal its batch holds.
+    /// </summary>
+    public static ulong SurfaceKey(ulong meshKey, Matrix4x4 world)
+    {
+        var key = new Fingerprint();
+        key.Add(meshKey);
+        key.Add(new Vector3(world.M11, world.M12, world.M13));
+        key.Add(new Vector3(world.M21, world.M22, world.M23));
+        key.Add(new Vector3(world.M31, world.M32, world.M33));
+        key.Add(new Vector3(world.M41, world.M42, world.M43));
         return key.Value;
     }
 
@@ -194,17 +209,18 @@ internal sealed class LightReachBake
     private static ulong Hex(string? text) =>
         ulong.Parse(text ?? throw new FormatException("a fingerprint is missing"), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture);
 
-    /// <summary>FNV-1a over whole numbers: the same in every process, unlike <see cref="HashCode"/>.</summary>
+    /// <summary>
+    /// A multiply-and-shift mix a word at a time: the same in every process, unlike
+    /// <see cref="HashCode"/>, and quick enough for every corner of the house at each load.
+    /// </summary>
     private struct Fingerprint()
     {
         public ulong Value { get; private set; } = 14695981039346656037UL;
 
         public void Add(ulong word)
         {
-            for (int b = 0; b < 8; b++)
-            {
-                Value = (Value ^ ((word >> (b * 8)) & 0xff)) * 1099511628211UL;
-            }
+            ulong mixed = (Value ^ word) * 0x9E3779B97F4A7C15UL;
+            Value = mixed ^ (mixed >> 29);
         }
 
         public void Add(float value) => Add((ulong)(long)MathF.Round(value / Quantum));

@@ -77,7 +77,7 @@ internal static class LightReachBaker
                         continue;
                     }
 
-                    ulong key = LightReachBake.SurfaceKey(placed);
+                    ulong key = reach.SurfaceKey(source, renderer.Transform.LocalToWorld);
                     if (state.Surfaces.ContainsKey(key))
                     {
                         continue;
@@ -85,7 +85,7 @@ internal static class LightReachBaker
 
                     if (trace)
                     {
-                        reach.Reach(placed, triangleLights);
+                        reach.Reach(placed, key, triangleLights);
                     }
                     else
                     {

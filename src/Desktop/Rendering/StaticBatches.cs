@@ -51,7 +51,7 @@ internal sealed class StaticBatches(GpuResources gpu, ILog log) : IDisposable
             }
             else
             {
-                reach.Reach(placed, triangleLights);
+                reach.Reach(placed, reach.SurfaceKey(gpu.Data(renderer.Mesh), renderer.Transform.LocalToWorld), triangleLights);
             }
 
             masks.Clear();

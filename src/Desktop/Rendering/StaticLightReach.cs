@@ -30,6 +30,7 @@ internal sealed class StaticLightReach
     private readonly List<float> _ranges = [];
     private readonly Dictionary<Light, int> _index = [];
     private readonly List<Vector3> _samples = [];
+    private readonly Dictionary<MeshData, ulong> _meshKeys = [];
     private IReadOnlyDictionary<ulong, ulong[]>? _baked;
 
     public StaticLightReach(PhysicsWorld physics, IEnumerable<Light> lights)
@@ -64,17 +65,29 @@ internal sealed class StaticLightReach
     /// <summary>The fingerprint of the lights and colliders the rays depend on, under which a bake is found.</summary>
     public ulong Setting => LightReachBake.Setting(_positions, _ranges, _physics);
 
+    /// <summary>The bake's name for <paramref name="source"/> placed by <paramref name="world"/>; each mesh's shape is read once.</summary>
+    public ulong SurfaceKey(MeshData source, Matrix4x4 world)
+    {
+        if (!_meshKeys.TryGetValue(source, out ulong meshKey))
+        {
+            meshKey = LightReachBake.MeshKey(source);
+            _meshKeys[source] = meshKey;
+        }
+
+        return LightReachBake.SurfaceKey(meshKey, world);
+    }
+
     /// <summary>Takes the lights of the surfaces a bake of this very setting holds, instead of tracing them.</summary>
     public void UseBake(IReadOnlyDictionary<ulong, ulong[]> surfaces) => _baked = surfaces;
 
     /// <summary>
     /// The static lights that reach each triangle of <paramref name="placed"/>, a surface in world
-    /// space: from the bake when it holds the surface, else traced.
+    /// space: from the bake when it holds the surface (<see cref="SurfaceKey"/>), else traced.
     /// </summary>
-    public void Reach(MeshData placed, List<ulong> triangleLights)
+    public void Reach(MeshData placed, ulong surfaceKey, List<ulong> triangleLights)
     {
         triangleLights.Clear();
-        if (_baked is not null && _baked.TryGetValue(LightReachBake.SurfaceKey(placed), out ulong[]? masks) && masks.Length == placed.TriangleCount)
+        if (_baked is not null && _baked.TryGetValue(surfaceKey, out ulong[]? masks) && masks.Length == placed.TriangleCount)
         {
             triangleLights.AddRange(masks);
             SurfacesBaked++;
