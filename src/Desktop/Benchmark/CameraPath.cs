@@ -51,7 +51,7 @@ internal sealed class CameraPath
     {
         if (world.Navigation.Mesh is { PolygonCount: > 0 } mesh)
         {
-            List<(Vector3 Point, bool Cut)> walk = Walk(mesh, start);
+            List<(Vector3 Point, bool Cut)> walk = Tour(mesh, start);
             if (walk.Count > 1)
             {
                 return new CameraPath(walk, default, default);
@@ -65,17 +65,13 @@ internal sealed class CameraPath
     /// <summary>
     /// A walk on the mesh, as points on its floors: from the point nearest <paramref name="start"/>
     /// to the nearest cell not yet visited, and so on until every <see cref="TourCell"/> cell of every
-    /// floor has been passed, each leg a path on the mesh. A cell is stood in at the middle of its
+    /// floor has been stood in, each leg a path on the mesh. A cell is stood in at the middle of its
     /// polygon nearest the cell's middle, so the tour never aims at a wall. Going up or down costs
-    /// as if it were four times as far, so a floor is walked before the next.
+    /// as if it were four times as far, so a floor is walked before the next. A cell that no path
+    /// reaches from where the walk stands (a closed door bakes as a wall) is cut to, as a film cuts
+    /// (<c>Cut</c> on the point it jumps to), once every cell that can be walked to has been.
     /// </summary>
-    public static List<Vector3> Tour(NavigationMesh mesh, Vector3 start) => Walk(mesh, start).Select(step => step.Point).ToList();
-
-    /// <summary>
-    /// The tour with its cuts: a stop that no path reaches from where the walk stands (a closed
-    /// door bakes as a wall) is cut to, as a film cuts, once every stop that can be walked to has been.
-    /// </summary>
-    private static List<(Vector3 Point, bool Cut)> Walk(NavigationMesh mesh, Vector3 start)
+    internal static List<(Vector3 Point, bool Cut)> Tour(NavigationMesh mesh, Vector3 start)
     {
         List<Vector3> stops = CellStops(mesh);
         var walk = new List<(Vector3 Point, bool Cut)>();
