@@ -39,6 +39,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly int[] _batchOrder = new int[4096];
     private readonly LightPicker _pick = new();
     private readonly ShadowMap _shadow;
+    private readonly OcclusionBuffer _occlusion = new();
 
     /// <summary>Drawn at no size to build every program before the scene is seen.</summary>
     private static readonly EngineMesh WarmingQuad = new() { Primitive = PrimitiveShape.Quad };
@@ -53,6 +54,8 @@ internal sealed class SceneRenderer : IDisposable
     private EngineMaterial? _warmWith;
     private float _near;
     private float _far;
+    private Matrix4x4 _viewMatrix;
+    private Matrix4x4 _projection;
 
     public SceneRenderer(GpuResources gpu, ILog log)
     {
@@ -75,6 +78,9 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     public RenderStats Stats { get; private set; }
+
+    /// <summary>Whether what the walls hide is left undrawn; on by default (<c>--no-occlusion</c> to measure it).</summary>
+    public bool OcclusionEnabled { get; set; } = true;
 
     /// <summary>Drawn after the opaque scene, inside the view: particles, lines, debug drawing.</summary>
     public List<IWorldDrawPass> Passes { get; } = [];
@@ -101,6 +107,11 @@ internal sealed class SceneRenderer : IDisposable
             }
 
             OpenView(width, height, ref stats);
+            if (OcclusionEnabled)
+            {
+                _occlusion.Draw(_viewMatrix, _projection, _near);
+            }
+
             DrawStatic(frustum, ref stats);
             DrawDynamic(frustum, ref stats);
             var view = new WorldView(_pick.Frame.ViewPosition, View.Target - View.Position, frustum);
@@ -241,10 +252,10 @@ internal sealed class SceneRenderer : IDisposable
         _near = MathF.Max(0.001f, camera.NearPlane);
         _far = MathF.Max(_near + 0.01f, camera.FarPlane);
         View = new Camera3D(position, position + forward, up, camera.FieldOfView, CameraProjection.Perspective);
-        Matrix4x4 viewMatrix = Matrix4x4.CreateLookAt(position, position + forward, up);
-        Matrix4x4 projection = Matrix4x4.CreatePerspectiveFieldOfView(
+        _viewMatrix = Matrix4x4.CreateLookAt(position, position + forward, up);
+        _projection = Matrix4x4.CreatePerspectiveFieldOfView(
             Math.Clamp(camera.FieldOfView, 1f, 179f) * MathF.PI / 180f, aspect, _near, _far);
-        frustum = Frustum.FromViewProjection(viewMatrix * projection);
+        frustum = Frustum.FromViewProjection(_viewMatrix * _projection);
         _pick.ChooseFrameLights(_lights, _reach, environment, camera, position, frustum);
         return true;
     }
@@ -400,6 +411,7 @@ internal sealed class SceneRenderer : IDisposable
             _reach = new StaticLightReach(world.Physics, _lights);
             string? bakeFile = UseBake(world, active, _reach);
             _static.Build(_renderers, _reach);
+            CollectOccluders();
             string lights = bakeFile is null
                 ? $"{_reach.Count} static lights traced to their surfaces with {_reach.RaysCast} rays"
                 : $"{_reach.Count} static lights on {_reach.SurfacesBaked} surfaces from {bakeFile}, {_reach.SurfacesTraced} traced with {_reach.RaysCast} rays";
@@ -413,6 +425,24 @@ internal sealed class SceneRenderer : IDisposable
         else if (_static.CheckMembers())
         {
             _static.Build(_renderers, _reach);
+            CollectOccluders();
+        }
+    }
+
+    /// <summary>
+    /// The walls, floors and ceilings that hide what lies behind them: merged boxes (a box drawn is
+    /// exactly the unit cube its matrix places) large enough to hide much. One that moves or goes
+    /// out is taken out of its batch, and so out of these, at the rebuild that follows.
+    /// </summary>
+    private void CollectOccluders()
+    {
+        _occlusion.ClearOccluders();
+        foreach (MeshRenderer renderer in _renderers)
+        {
+            if (renderer.Mesh!.Primitive == PrimitiveShape.Box && _static.IsMerged(renderer))
+            {
+                _occlusion.AddOccluder(Space.Matrix(renderer.Transform.LocalToWorld));
+            }
         }
     }
 
@@ -537,6 +567,12 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             }
 
+            if (OcclusionEnabled && _occlusion.Hides(mesh.Min, mesh.Max))
+            {
+                stats.Occluded++;
+                continue;
+            }
+
             Vector3 nearest = Vector3.Clamp(eye, mesh.Min, mesh.Max);
             _batchDistances[visible] = Vector3.DistanceSquared(nearest, eye);
             _batchOrder[visible] = i;
@@ -601,6 +637,12 @@ internal sealed class SceneRenderer : IDisposable
                 (Vector3 centre, float radius) = Bounds(mesh, model);
                 if (!frustum.IntersectsSphere(centre, radius))
                 {
+                    continue;
+                }
+
+                if (OcclusionEnabled && _occlusion.Hides(centre - new Vector3(radius), centre + new Vector3(radius)))
+                {
+                    stats.Occluded++;
                     continue;
                 }
 
