@@ -28,6 +28,9 @@ internal sealed class HostOptions
     /// <summary>Draw without the flashlight's shadow map (<c>--no-shadows</c>), to measure what it costs.</summary>
     public bool NoShadows { get; private set; }
 
+    /// <summary>Draw what the walls hide too (<c>--no-occlusion</c>), to measure what leaving it out gives.</summary>
+    public bool NoOcclusion { get; private set; }
+
     /// <summary>A TTF file to use instead of the one found on the system.</summary>
     public string? FontPath { get; private set; }
 
@@ -72,6 +75,7 @@ internal sealed class HostOptions
                                      and then with the engine's lights, and compare
           --chunk-size M             edge of a static batch chunk in scene units
           --no-shadows               draw without the flashlight's shadow map
+          --no-occlusion             draw what the walls hide as well
           --show-stats               start with the F3 stats line shown
           --development-view         start with the F4 view shown (debug lines, navigation mesh, paths)
           --font PATH                draw text with this TTF file instead of the system's
@@ -226,6 +230,9 @@ internal sealed class HostOptions
                     break;
                 case "--no-shadows":
                     options.NoShadows = true;
+                    break;
+                case "--no-occlusion":
+                    options.NoOcclusion = true;
                     break;
                 case "--chunk-size":
                     options.ChunkSize = (float?)PositiveNumber(Value(PositiveNumberText), flag, ref problem);

@@ -158,6 +158,7 @@ internal sealed class RaylibHost : Host
         _gpu = new GpuResources(world.Log, _contentRoot);
         _renderer = new SceneRenderer(_gpu, world.Log);
         _renderer.ShadowsEnabled = !_options.NoShadows;
+        _renderer.OcclusionEnabled = !_options.NoOcclusion;
         if (_options.ChunkSize is float chunk)
         {
             _renderer.ChunkSize = chunk;

@@ -190,7 +190,10 @@ public sealed class HostPartsTests
         }
 
         Assert.Equal((0.04, 2), times.Stalls(skip: 1.0, limit: 0.033));
-        Assert.Equal((0.9, 4), times.Stalls(skip: 0, limit: 0.033));
+        var began = new double[3];
+        Assert.Equal((0.9, 4), times.Stalls(skip: 0, limit: 0.033, began));
+        // Where the first three began: 0, 0.9 and 1.11 s; the fourth finds no room and is only counted.
+        Assert.Equal([0, 0.9, 1.11], began.Select(b => Math.Round(b, 6)));
     }
 
     [Theory]

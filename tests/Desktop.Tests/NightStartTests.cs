@@ -9,6 +9,7 @@ namespace Hushabye.Desktop.Tests;
 /// night's level index, on the shipped content (a build without "GamePlay" is refused: see
 /// <see cref="StartFailureTests"/>).
 /// </summary>
+[Collection(GameStaticsCollection.Name)]
 public sealed class NightStartTests : IDisposable
 {
     private static readonly string ShippedContent = Path.Combine(AppContext.BaseDirectory, "content");

@@ -30,22 +30,32 @@ internal sealed class FrameTimes(int capacity)
     /// The longest frame, and how many took longer than <paramref name="limit"/>, among those that
     /// began <paramref name="skip"/> seconds or more into the run (the frames follow each other, so
     /// their durations add up to where each began). A single stall that a percentile hides shows here.
+    /// The first stalls' starts, in seconds into the run, go to <paramref name="began"/> as far as it
+    /// holds them, so two runs' stalls can be matched to the place of the flight that caused them.
     /// </summary>
-    public (double Longest, int Over) Stalls(double skip, double limit)
+    public (double Longest, int Over) Stalls(double skip, double limit, Span<double> began = default)
     {
-        double began = 0;
+        double start = 0;
         double longest = 0;
         int over = 0;
         for (int i = 0; i < Count; i++)
         {
             double seconds = _seconds[i];
-            if (began >= skip)
+            if (start >= skip)
             {
                 longest = Math.Max(longest, seconds);
-                over += seconds > limit ? 1 : 0;
+                if (seconds > limit)
+                {
+                    if (over < began.Length)
+                    {
+                        began[over] = start;
+                    }
+
+                    over++;
+                }
             }
 
-            began += seconds;
+            start += seconds;
         }
 
         return (longest, over);

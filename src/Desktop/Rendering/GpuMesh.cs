@@ -77,6 +77,15 @@ internal sealed class GpuMesh : IDisposable
         }
 
         Raylib.UploadMesh(ref mesh, false);
+        // The driver has its own copy of the vertices now, and raylib draws from that: the house's
+        // batches would otherwise be held twice for the whole night. The indices stay: raylib
+        // draws a mesh as indexed only while its index array is there.
+        Raylib.MemFree(mesh.Vertices);
+        Raylib.MemFree(mesh.Normals);
+        Raylib.MemFree(mesh.TexCoords);
+        mesh.Vertices = null;
+        mesh.Normals = null;
+        mesh.TexCoords = null;
         if (vertices == 0)
         {
             min = max = Vector3.Zero;

@@ -22,6 +22,9 @@ internal sealed class GpuResources : IDisposable
     private readonly ILog _log;
     private readonly string? _contentRoot;
 
+    /// <summary>Where the content's files are (null: the working directory's).</summary>
+    public string? ContentRoot => _contentRoot;
+
     public GpuResources(ILog log, string? contentRoot)
     {
         _log = log;

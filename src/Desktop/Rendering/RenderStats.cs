@@ -10,6 +10,9 @@ internal struct RenderStats
     public int Instanced;
     public int LightsUsed;
 
+    /// <summary>Batches and props in the view that the walls hid, so not drawn.</summary>
+    public int Occluded;
+
     /// <summary>Casters drawn into the shadow map (their calls are in <see cref="DrawCalls"/> too).</summary>
     public int ShadowCasters;
 

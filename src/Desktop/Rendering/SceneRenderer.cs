@@ -19,8 +19,13 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>From this many copies of one mesh and material on, a prop is drawn instanced.</summary>
     public const int InstancingThreshold = 4;
 
-    /// <summary>Static batches issued between flushes, so the rasteriser's threads start early.</summary>
-    private const int FlushEvery = 8;
+    /// <summary>
+    /// Static batches issued between flushes, so the rasteriser's threads start early. Each flush
+    /// also makes the driver load and store the tiles it touched again and keep another scene's
+    /// bins: on the house every 32 cost 6 % less processor time and 10 MB less memory than every 8,
+    /// and ran faster; never flushing cost least but left the threads waiting (BENCHMARKS.md).
+    /// </summary>
+    private const int FlushEvery = 32;
 
     private readonly GpuResources _gpu;
     private readonly ILog _log;
@@ -34,10 +39,14 @@ internal sealed class SceneRenderer : IDisposable
     private readonly int[] _batchOrder = new int[4096];
     private readonly LightPicker _pick = new();
     private readonly ShadowMap _shadow;
+    private readonly OcclusionBuffer _occlusion = new();
 
     /// <summary>Drawn at no size to build every program before the scene is seen.</summary>
     private static readonly EngineMesh WarmingQuad = new() { Primitive = PrimitiveShape.Quad };
     private StaticLightReach? _reach;
+
+    /// <summary>Each scene's light-reach bake, read at its first load (null: none, or unreadable).</summary>
+    private readonly Dictionary<string, LightReachBake?> _bakes = [];
     private Scene? _builtFor;
     private bool _toldNoCamera;
     private int _frame;
@@ -45,6 +54,8 @@ internal sealed class SceneRenderer : IDisposable
     private EngineMaterial? _warmWith;
     private float _near;
     private float _far;
+    private Matrix4x4 _viewMatrix;
+    private Matrix4x4 _projection;
 
     public SceneRenderer(GpuResources gpu, ILog log)
     {
@@ -67,6 +78,9 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     public RenderStats Stats { get; private set; }
+
+    /// <summary>Whether what the walls hide is left undrawn; on by default (<c>--no-occlusion</c> to measure it).</summary>
+    public bool OcclusionEnabled { get; set; } = true;
 
     /// <summary>Drawn after the opaque scene, inside the view: particles, lines, debug drawing.</summary>
     public List<IWorldDrawPass> Passes { get; } = [];
@@ -93,6 +107,11 @@ internal sealed class SceneRenderer : IDisposable
             }
 
             OpenView(width, height, ref stats);
+            if (OcclusionEnabled)
+            {
+                _occlusion.Draw(_viewMatrix, _projection, _near);
+            }
+
             DrawStatic(frustum, ref stats);
             DrawDynamic(frustum, ref stats);
             var view = new WorldView(_pick.Frame.ViewPosition, View.Target - View.Position, frustum);
@@ -233,10 +252,10 @@ internal sealed class SceneRenderer : IDisposable
         _near = MathF.Max(0.001f, camera.NearPlane);
         _far = MathF.Max(_near + 0.01f, camera.FarPlane);
         View = new Camera3D(position, position + forward, up, camera.FieldOfView, CameraProjection.Perspective);
-        Matrix4x4 viewMatrix = Matrix4x4.CreateLookAt(position, position + forward, up);
-        Matrix4x4 projection = Matrix4x4.CreatePerspectiveFieldOfView(
+        _viewMatrix = Matrix4x4.CreateLookAt(position, position + forward, up);
+        _projection = Matrix4x4.CreatePerspectiveFieldOfView(
             Math.Clamp(camera.FieldOfView, 1f, 179f) * MathF.PI / 180f, aspect, _near, _far);
-        frustum = Frustum.FromViewProjection(viewMatrix * projection);
+        frustum = Frustum.FromViewProjection(_viewMatrix * _projection);
         _pick.ChooseFrameLights(_lights, _reach, environment, camera, position, frustum);
         return true;
     }
@@ -390,14 +409,84 @@ internal sealed class SceneRenderer : IDisposable
             _static.Reset();
             long started = System.Diagnostics.Stopwatch.GetTimestamp();
             _reach = new StaticLightReach(world.Physics, _lights);
+            string? bakeFile = UseBake(world, active, _reach);
             _static.Build(_renderers, _reach);
-            _log.Write($"Scene '{active.Name}': {_static.Batches.Count} static batches, {_reach.Count} static lights traced to their surfaces with {_reach.RaysCast} rays, in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms");
+            CollectOccluders();
+            string lights = bakeFile is null
+                ? $"{_reach.Count} static lights traced to their surfaces with {_reach.RaysCast} rays"
+                : $"{_reach.Count} static lights on {_reach.SurfacesBaked} surfaces from {bakeFile}, {_reach.SurfacesTraced} traced with {_reach.RaysCast} rays";
+            _log.Write($"Scene '{active.Name}': {_static.Batches.Count} static batches, {lights}, in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms");
+            if (_reach.SurfacesTraced > 0 && bakeFile is not null)
+            {
+                _log.Write($"{bakeFile} lacks {_reach.SurfacesTraced} of the scene's surfaces; bake it again with: {LightReachBake.Command}");
+            }
             Preload();
         }
         else if (_static.CheckMembers())
         {
             _static.Build(_renderers, _reach);
+            CollectOccluders();
         }
+    }
+
+    /// <summary>
+    /// The walls, floors and ceilings that hide what lies behind them: merged boxes (a box drawn is
+    /// exactly the unit cube its matrix places) large enough to hide much. One that moves or goes
+    /// out is taken out of its batch, and so out of these, at the rebuild that follows.
+    /// </summary>
+    private void CollectOccluders()
+    {
+        _occlusion.ClearOccluders();
+        foreach (MeshRenderer renderer in _renderers)
+        {
+            if (renderer.Mesh!.Primitive == PrimitiveShape.Box && _static.IsMerged(renderer))
+            {
+                _occlusion.AddOccluder(Space.Matrix(renderer.Transform.LocalToWorld));
+            }
+        }
+    }
+
+    /// <summary>
+    /// Gives the reach the scene's bake when there is one for this very setting, and returns the
+    /// bake's file; null, tracing it all, when the scene has none. A bake made for other lights or
+    /// walls, or one that cannot be read, is said in the log and traced round.
+    /// </summary>
+    private string? UseBake(World world, Scene scene, StaticLightReach reach)
+    {
+        string? file = world.Scenes.Build.Find(scene.Name)?.File is string sceneFile ? LightReachBake.PathFor(sceneFile) : null;
+        if (file is null || _gpu.ContentRoot is null)
+        {
+            return null;
+        }
+
+        if (!_bakes.TryGetValue(file, out LightReachBake? bake))
+        {
+            string path = Path.Combine(_gpu.ContentRoot, file);
+            try
+            {
+                bake = File.Exists(path) ? LightReachBake.Read(path) : null;
+            }
+            catch (Exception exception) when (exception is IOException or InvalidDataException or UnauthorizedAccessException)
+            {
+                _log.Write($"{exception.Message}; its lights are traced instead");
+            }
+
+            _bakes[file] = bake;
+        }
+
+        if (bake is null)
+        {
+            return null;
+        }
+
+        if (bake.For(reach.Setting) is not { } surfaces)
+        {
+            _log.Write($"{file} was baked for other lights or walls than scene '{scene.Name}' has now; its lights are traced instead. Bake it again with: {LightReachBake.Command}");
+            return null;
+        }
+
+        reach.UseBake(surfaces);
+        return file;
     }
 
     /// <summary>
@@ -414,18 +503,20 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
+    private void Collect(World world) => Collect(world, _walk, _renderers, _lights);
+
     /// <summary>Every live renderer and light of the loaded scenes, walked without recursion or allocation.</summary>
-    private void Collect(World world)
+    internal static void Collect(World world, List<Transform> walk, List<MeshRenderer> renderers, List<Light> lights)
     {
-        _renderers.Clear();
-        _lights.Clear();
-        _walk.Clear();
-        AddRoots(world.Scenes.ActiveScene);
-        AddRoots(world.Scenes.KeptAliveScene);
-        while (_walk.Count > 0)
+        renderers.Clear();
+        lights.Clear();
+        walk.Clear();
+        AddRoots(walk, world.Scenes.ActiveScene);
+        AddRoots(walk, world.Scenes.KeptAliveScene);
+        while (walk.Count > 0)
         {
-            Transform t = _walk[^1];
-            _walk.RemoveAt(_walk.Count - 1);
+            Transform t = walk[^1];
+            walk.RemoveAt(walk.Count - 1);
             SceneObject obj = t.SceneObject;
             if (!obj.ActiveInHierarchy || obj.IsDestroyed)
             {
@@ -438,27 +529,27 @@ internal sealed class SceneRenderer : IDisposable
                 switch (components[i])
                 {
                     case MeshRenderer renderer when renderer.IsActiveAndEnabled && renderer.Mesh is not null && renderer.Material is not null:
-                        _renderers.Add(renderer);
+                        renderers.Add(renderer);
                         break;
                     case Light light when light.IsActiveAndEnabled:
-                        _lights.Add(light);
+                        lights.Add(light);
                         break;
                 }
             }
 
             for (int i = t.ChildCount - 1; i >= 0; i--)
             {
-                _walk.Add(t.GetChild(i));
+                walk.Add(t.GetChild(i));
             }
         }
     }
 
-    private void AddRoots(Scene scene)
+    private static void AddRoots(List<Transform> walk, Scene scene)
     {
         IReadOnlyList<SceneObject> roots = scene.RootObjects;
         for (int i = roots.Count - 1; i >= 0; i--)
         {
-            _walk.Add(roots[i].Transform);
+            walk.Add(roots[i].Transform);
         }
     }
 
@@ -473,6 +564,12 @@ internal sealed class SceneRenderer : IDisposable
             GpuMesh mesh = batches[i].Mesh;
             if (!frustum.IntersectsBox(mesh.Min, mesh.Max))
             {
+                continue;
+            }
+
+            if (OcclusionEnabled && _occlusion.Hides(mesh.Min, mesh.Max))
+            {
+                stats.Occluded++;
                 continue;
             }
 
@@ -540,6 +637,12 @@ internal sealed class SceneRenderer : IDisposable
                 (Vector3 centre, float radius) = Bounds(mesh, model);
                 if (!frustum.IntersectsSphere(centre, radius))
                 {
+                    continue;
+                }
+
+                if (OcclusionEnabled && _occlusion.Hides(centre - new Vector3(radius), centre + new Vector3(radius)))
+                {
+                    stats.Occluded++;
                     continue;
                 }
 

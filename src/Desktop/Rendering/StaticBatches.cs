@@ -37,31 +37,26 @@ internal sealed class StaticBatches(GpuResources gpu, ILog log) : IDisposable
         int[] remap = [];
         foreach (MeshRenderer renderer in candidates)
         {
-            if (!renderer.SceneObject.IsStatic || _evicted.Contains(renderer) || renderer.Mesh is null || renderer.Material is null)
+            if (_evicted.Contains(renderer) || renderer.Mesh is null || !Place(renderer, gpu.Data(renderer.Mesh), placed))
             {
                 continue;
             }
 
-            MeshData source = gpu.Data(renderer.Mesh);
-            if (source.VertexCount == 0 || source.VertexCount > GpuMesh.MaxVertices)
-            {
-                continue;
-            }
-
-            Matrix4x4 world = renderer.Transform.LocalToWorld;
-            Vector3 centre = Vector3.Transform(Centre(source), world);
+            Vector3 centre = Vector3.Transform(Centre(gpu.Data(renderer.Mesh)), renderer.Transform.LocalToWorld);
             (int x, int y, int z) = (Cell(centre.X), Cell(centre.Y), Cell(centre.Z));
-            placed.Clear();
-            Append(placed, source, world, TextureProjection.For(renderer.Mesh, renderer.Material) > 0f);
-            triangleLights.Clear();
-            masks.Clear();
-            for (int t = 0; t + 2 < placed.Indices.Count; t += 3)
+            if (reach is null)
             {
-                int a = placed.Indices[t];
-                int b = placed.Indices[t + 1];
-                int c = placed.Indices[t + 2];
-                ulong lights = reach?.Reaching(placed.Positions[a], placed.Positions[b], placed.Positions[c], (placed.Normals[a], placed.Normals[b], placed.Normals[c])) ?? ulong.MaxValue;
-                triangleLights.Add(lights);
+                triangleLights.Clear();
+                triangleLights.AddRange(Enumerable.Repeat(ulong.MaxValue, placed.TriangleCount));
+            }
+            else
+            {
+                reach.Reach(placed, reach.SurfaceKey(gpu.Data(renderer.Mesh), renderer.Transform.LocalToWorld), triangleLights);
+            }
+
+            masks.Clear();
+            foreach (ulong lights in triangleLights)
+            {
                 if (!masks.Contains(lights))
                 {
                     masks.Add(lights);
@@ -76,7 +71,7 @@ internal sealed class StaticBatches(GpuResources gpu, ILog log) : IDisposable
 
             foreach (ulong lights in masks)
             {
-                var key = (renderer.Material, x, y, z, lights);
+                var key = (renderer.Material!, x, y, z, lights);
                 if (!groups.TryGetValue(key, out var parts))
                 {
                     parts = [];
@@ -176,6 +171,24 @@ internal sealed class StaticBatches(GpuResources gpu, ILog log) : IDisposable
     }
 
     public void Dispose() => Clear();
+
+    /// <summary>
+    /// A static renderer's mesh <paramref name="source"/> placed in the world as its batch holds it,
+    /// into <paramref name="placed"/>; false for a renderer that is not merged (not static, no
+    /// material, or a mesh too large for one batch).
+    /// </summary>
+    internal static bool Place(MeshRenderer renderer, MeshData source, MeshData placed)
+    {
+        if (!renderer.SceneObject.IsStatic || renderer.Mesh is null || renderer.Material is null
+            || source.VertexCount == 0 || source.VertexCount > GpuMesh.MaxVertices)
+        {
+            return false;
+        }
+
+        placed.Clear();
+        Append(placed, source, renderer.Transform.LocalToWorld, TextureProjection.For(renderer.Mesh, renderer.Material) > 0f);
+        return true;
+    }
 
     private int Cell(float coordinate) => (int)MathF.Floor(coordinate / ChunkSize);
 

@@ -30,6 +30,8 @@ internal sealed class StaticLightReach
     private readonly List<float> _ranges = [];
     private readonly Dictionary<Light, int> _index = [];
     private readonly List<Vector3> _samples = [];
+    private readonly Dictionary<MeshData, ulong> _meshKeys = [];
+    private IReadOnlyDictionary<ulong, ulong[]>? _baked;
 
     public StaticLightReach(PhysicsWorld physics, IEnumerable<Light> lights)
     {
@@ -54,6 +56,53 @@ internal sealed class StaticLightReach
 
     /// <summary>Rays cast while building, for the log.</summary>
     public int RaysCast { get; private set; }
+
+    /// <summary>Surfaces whose lights came from the bake, and surfaces traced, for the log.</summary>
+    public int SurfacesBaked { get; private set; }
+
+    public int SurfacesTraced { get; private set; }
+
+    /// <summary>The fingerprint of the lights and colliders the rays depend on, under which a bake is found.</summary>
+    public ulong Setting => LightReachBake.Setting(_positions, _ranges, _physics);
+
+    /// <summary>The bake's name for <paramref name="source"/> placed by <paramref name="world"/>; each mesh's shape is read once.</summary>
+    public ulong SurfaceKey(MeshData source, Matrix4x4 world)
+    {
+        if (!_meshKeys.TryGetValue(source, out ulong meshKey))
+        {
+            meshKey = LightReachBake.MeshKey(source);
+            _meshKeys[source] = meshKey;
+        }
+
+        return LightReachBake.SurfaceKey(meshKey, world);
+    }
+
+    /// <summary>Takes the lights of the surfaces a bake of this very setting holds, instead of tracing them.</summary>
+    public void UseBake(IReadOnlyDictionary<ulong, ulong[]> surfaces) => _baked = surfaces;
+
+    /// <summary>
+    /// The static lights that reach each triangle of <paramref name="placed"/>, a surface in world
+    /// space: from the bake when it holds the surface (<see cref="SurfaceKey"/>), else traced.
+    /// </summary>
+    public void Reach(MeshData placed, ulong surfaceKey, List<ulong> triangleLights)
+    {
+        triangleLights.Clear();
+        if (_baked is not null && _baked.TryGetValue(surfaceKey, out ulong[]? masks) && masks.Length == placed.TriangleCount)
+        {
+            triangleLights.AddRange(masks);
+            SurfacesBaked++;
+            return;
+        }
+
+        SurfacesTraced++;
+        for (int t = 0; t + 2 < placed.Indices.Count; t += 3)
+        {
+            int a = placed.Indices[t];
+            int b = placed.Indices[t + 1];
+            int c = placed.Indices[t + 2];
+            triangleLights.Add(Reaching(placed.Positions[a], placed.Positions[b], placed.Positions[c], (placed.Normals[a], placed.Normals[b], placed.Normals[c])));
+        }
+    }
 
     /// <summary>
     /// The light's bit in the masks <see cref="Reaching"/> returns, or -1 for a light it knows

@@ -309,26 +309,34 @@ public class EnemyController : Behaviour
         World.Debug.DrawRay(origin, direction * rayCastDistance, Color.Red);
     }
 
+    // Each sight sequence starts the next cycle as it ends. Going round again in the same
+    // sequence does just that (the next cycle's first step runs at once, the count of running
+    // sequences is the same, no caller holds these sequences), without a new sequence and
+    // iterator five times a second.
     private IEnumerator<Wait?> StartRayCast_Coroutine()
     {
-        yield return waitForSeconds_RayCastMiddle;
-        RayCast(rayCastPosition_Middle, default);
-        yield return waitForSeconds_RayCastRight;
-        RayCast(rayCastPosition_Right, default);
-        yield return waitForSeconds_RayCastLeft;
-        RayCast(rayCastPosition_Left, default);
-        StartSequence(StartRayCast_Coroutine());
+        while (true)
+        {
+            yield return waitForSeconds_RayCastMiddle;
+            RayCast(rayCastPosition_Middle, default);
+            yield return waitForSeconds_RayCastRight;
+            RayCast(rayCastPosition_Right, default);
+            yield return waitForSeconds_RayCastLeft;
+            RayCast(rayCastPosition_Left, default);
+        }
     }
 
     private IEnumerator<Wait?> StartRayCast_Coroutine_Back()
     {
-        yield return waitForSeconds_Back;
-        RayCast(rayCastPosition_Back_Middle, default);
-        yield return waitForSeconds_Back;
-        RayCast(rayCastPosition_Back_Right, default);
-        yield return waitForSeconds_Back;
-        RayCast(rayCastPosition_Back_Left, default);
-        StartSequence(StartRayCast_Coroutine_Back());
+        while (true)
+        {
+            yield return waitForSeconds_Back;
+            RayCast(rayCastPosition_Back_Middle, default);
+            yield return waitForSeconds_Back;
+            RayCast(rayCastPosition_Back_Right, default);
+            yield return waitForSeconds_Back;
+            RayCast(rayCastPosition_Back_Left, default);
+        }
     }
 
     private IEnumerator<Wait?> FollowPlayer()

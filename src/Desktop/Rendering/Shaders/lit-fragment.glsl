@@ -1,6 +1,7 @@
 #version 330
 // Ambient, point and spot lights with a soft range falloff, the flashlight's shadow, emission,
-// exponential fog, a filmic tone curve, and a vignette with a little film grain folded in, so no
+// exponential fog (its amount worked out per vertex), a filmic tone curve, and a vignette with a
+// little film grain folded in, so no
 // extra full-screen pass is paid.
 //
 // LIGHT_COUNT (and SHADOWED, for draws the flashlight reaches) is defined ahead of this source:
@@ -21,14 +22,13 @@
 in vec3 fragPosition;
 in vec2 fragTexCoord;
 in vec3 fragNormal;
+in float fragFog;
 
 uniform sampler2D texture0;
 uniform vec4 colDiffuse;
 uniform vec3 emission;
 uniform vec3 ambient;
-uniform vec3 viewPosition;
 uniform vec3 fogColor;
-uniform float fogDensity;
 #if LIGHT_COUNT > 0
 // xyz position, w one over the range squared
 uniform vec4 lightPositions[LIGHT_COUNT];
@@ -103,10 +103,8 @@ void main()
 #endif
 
     vec3 colour = albedo * light + emission;
-    float distance = length(viewPosition - fragPosition);
-    float fog = exp(-fogDensity * distance);
     // Fog swallows the distance toward its colour but never brightens what is darker than it.
-    colour = mix(min(fogColor, colour), colour, fog);
+    colour = mix(min(fogColor, colour), colour, fragFog);
 
     // The exposure lifts the lamps into the curve's bright part; the toe keeps the dark dark.
     colour = toneMap(colour * EXPOSURE);

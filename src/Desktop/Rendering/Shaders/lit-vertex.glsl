@@ -13,6 +13,11 @@ uniform mat4 matNormal;
 out vec3 fragPosition;
 out vec2 fragTexCoord;
 out vec3 fragNormal;
+// How much of the colour the fog leaves, per vertex: over a triangle the exponential barely bends
+// at the house's density, and a pixel is spared a square root and an exponential.
+out float fragFog;
+uniform vec3 viewPosition;
+uniform float fogDensity;
 #ifdef SHADOWED
 // Where the point lies in the shadow map, projective: interpolated per pixel and divided there.
 uniform mat4 shadowMatrix;
@@ -39,6 +44,7 @@ void main()
     fragTexCoord = textureTile > 0.0 ? projectedTexCoord(vertexPosition, vertexNormal, matModel) : vertexTexCoord;
     fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
     gl_Position = mvp * vec4(vertexPosition, 1.0);
+    fragFog = exp(-fogDensity * length(viewPosition - fragPosition));
 #ifdef SHADOWED
     // Pushed off the surface along its normal (turned toward the light), more with distance as
     // the map's texels grow: no acne, and far less shift than a large depth bias, so shadows stay
