@@ -18,10 +18,19 @@ public static class Hud
     /// <summary>The tasks of each night's check-list, entry by entry; entry 0 is its heading.</summary>
     public static readonly string[][] CheckLists =
     [
-        ["Night 1", "Take the bottle from the fridge", "Feed the baby", "Rest on the sofa", "Change the diaper", "Seat the baby in the high chair", "Rest on the sofa again", "Put the baby to bed"],
-        ["Night 2", "Take the bottle from the fridge", "Feed the baby", "Rest on the sofa", "Lay the baby on the changing table", "Change the diaper", "Seat the baby in the high chair", "Make a burger", "Put the baby to bed"],
-        ["Night 3", "Go into the kitchen", "Take the bottle from the fridge", "Feed the baby", "Rest on the sofa", "Lay the baby on the changing table", "Change the diaper", "Seat the baby in the high chair", "Make a burger", "Put the baby to bed", "Give the baby its bears"],
+        ["Night 1", "Take the bottle from the fridge", "Feed the baby in its high chair", "Rest on the sofa", "Change the diaper", "Seat the baby in the high chair", "Rest on the sofa again", "Put the baby to bed upstairs"],
+        ["Night 2", "Take the bottle from the fridge", "Feed the baby", "Rest on the sofa", "Lay the baby on the changing table", "Change the diaper (washroom)", "Seat the baby in the high chair", "Make a burger in the kitchen", "Put the baby to bed upstairs"],
+        ["Night 3", "Go into the kitchen", "Take the bottle from the fridge", "Feed the baby", "Rest on the sofa", "Lay the baby on the changing table", "Change the diaper", "Seat the baby in the high chair", "Make a burger in the kitchen", "Put the baby to bed upstairs", "Find the baby's three bears"],
         ["Night 4", "Take the bottle from the fridge", "Feed the baby", "Rest on the sofa", "Seat the baby in the high chair", "Find the rabbit", "Change the diaper"],
+    ];
+
+    /// <summary>What ends each night, under its check-list: no rule ticks it, the night ends with it.</summary>
+    public static readonly string[] NightEnds =
+    [
+        "Then lie down in your own bed",
+        "Then lie down in your own bed",
+        "Then lie down in your own bed",
+        "Then burn the rabbit on the stove",
     ];
 
     /// <summary>The context buttons: roster field, label, key, pad button, place on the right edge.</summary>
@@ -123,7 +132,8 @@ public static class Hud
             ]));
         }
 
-        return Widget($"checkList{night + 1}", $"CheckList{night + 1}", Rect(0, 0, 0, 0, 24, 24, 370, 40 + (tasks.Length * 30), pivotX: 0, pivotY: 0), [Image("#0b0a0d90")], active: night == 0, children: rows);
+        rows.Add(Label("NightEnds", NightEnds[night], Rect(0, 0, 0, 0, 34, 18 + (tasks.Length * 30), 330, 26, pivotX: 0, pivotY: 0), 17, "MiddleLeft", Dim));
+        return Widget($"checkList{night + 1}", $"CheckList{night + 1}", Rect(0, 0, 0, 0, 24, 24, 370, 70 + (tasks.Length * 30), pivotX: 0, pivotY: 0), [Image("#0b0a0d90")], active: night == 0, children: rows);
     }
 
     private static JsonMap Message(string id, string name, string text, bool active) =>
