@@ -41,6 +41,10 @@ internal sealed class SceneRenderer : IDisposable
     private readonly ShadowMap _shadow;
     private readonly OcclusionBuffer _occlusion = new();
 
+    // The same walls seen from the shadow caster: a caster the walls hide from the light can only
+    // shade what they already shade, so leaving it out of the map changes no pixel.
+    private readonly OcclusionBuffer _lightOcclusion = new();
+
     /// <summary>Drawn at no size to build every program before the scene is seen.</summary>
     private static readonly EngineMesh WarmingQuad = new() { Primitive = PrimitiveShape.Quad };
     private StaticLightReach? _reach;
@@ -102,6 +106,11 @@ internal sealed class SceneRenderer : IDisposable
         {
             if (BeginShadowPass())
             {
+                if (OcclusionEnabled)
+                {
+                    _lightOcclusion.Draw(_shadow.LightView, _shadow.LightProjection, ShadowMap.NearPlane);
+                }
+
                 DrawShadowCasters(ref stats);
                 EndShadowPass();
             }
@@ -337,10 +346,18 @@ internal sealed class SceneRenderer : IDisposable
         for (int i = 0; i < batches.Count; i++)
         {
             GpuMesh mesh = batches[i].Mesh;
-            if (_shadow.Frustum.IntersectsBox(mesh.Min, mesh.Max))
+            if (!_shadow.Frustum.IntersectsBox(mesh.Min, mesh.Max))
             {
-                DrawCaster(mesh, Matrix4x4.Identity, ref stats);
+                continue;
             }
+
+            if (OcclusionEnabled && _lightOcclusion.Hides(mesh.Min, mesh.Max))
+            {
+                stats.ShadowOccluded++;
+                continue;
+            }
+
+            DrawCaster(mesh, Matrix4x4.Identity, ref stats);
         }
 
         for (int i = 0; i < _renderers.Count; i++)
@@ -354,10 +371,18 @@ internal sealed class SceneRenderer : IDisposable
             GpuMesh mesh = _gpu.Mesh(renderer.Mesh!);
             Matrix4x4 model = Space.Matrix(renderer.Transform.LocalToWorld);
             (Vector3 centre, float radius) = Bounds(mesh, model);
-            if (_shadow.Frustum.IntersectsSphere(centre, radius))
+            if (!_shadow.Frustum.IntersectsSphere(centre, radius))
             {
-                DrawCaster(mesh, model, ref stats);
+                continue;
             }
+
+            if (OcclusionEnabled && _lightOcclusion.Hides(centre - new Vector3(radius), centre + new Vector3(radius)))
+            {
+                stats.ShadowOccluded++;
+                continue;
+            }
+
+            DrawCaster(mesh, model, ref stats);
         }
     }
 
@@ -437,11 +462,14 @@ internal sealed class SceneRenderer : IDisposable
     private void CollectOccluders()
     {
         _occlusion.ClearOccluders();
+        _lightOcclusion.ClearOccluders();
         foreach (MeshRenderer renderer in _renderers)
         {
             if (renderer.Mesh!.Primitive == PrimitiveShape.Box && _static.IsMerged(renderer))
             {
-                _occlusion.AddOccluder(Space.Matrix(renderer.Transform.LocalToWorld));
+                Matrix4x4 model = Space.Matrix(renderer.Transform.LocalToWorld);
+                _occlusion.AddOccluder(model);
+                _lightOcclusion.AddOccluder(model);
             }
         }
     }
