@@ -60,6 +60,33 @@ public sealed class OcclusionBufferTests
         Assert.True(buffer.Hides(new Vector3(-2.005f, 1f, -8.01f), new Vector3(-1.995f, 2f, -8f)));
     }
 
+    public static TheoryData<string, float, float, float, float, bool> CastersFromTheFlashlight => new()
+    {
+        { "behind the wall, in the cone", -1.5f, 1.2f, -8f, 0.8f, true },
+        { "behind the doorway, its shadow falling into the room beyond", 0.2f, 1f, -7f, 0.3f, false },
+        { "in front of the wall, its shadow on the wall", -1f, 1.2f, -3f, 0.5f, false },
+    };
+
+    /// <summary>
+    /// The flashlight, held low and to the right of the eye and aimed a little down, sees through its
+    /// own square lens: what the walls hide from it casts nothing that they do not already cast.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(CastersFromTheFlashlight))]
+    public void A_caster_is_hidden_from_the_light_only_behind_the_walls_it_sees(string where, float x, float y, float z, float size, bool hidden)
+    {
+        var buffer = new OcclusionBuffer();
+        buffer.AddOccluder(Box(new Vector3(-2.75f, 2f, -5f), new Vector3(4.5f, 4f, 0.2f)));
+        buffer.AddOccluder(Box(new Vector3(2.75f, 2f, -5f), new Vector3(4.5f, 4f, 0.2f)));
+        var light = new Vector3(0.2f, 1.3f, 0f);
+        (Matrix4x4 view, Matrix4x4 projection) = ShadowMap.Lens(light, Vector3.Normalize(new Vector3(-0.1f, -0.1f, -1f)), 60f, 15f);
+        buffer.Draw(view, projection, ShadowMap.NearPlane);
+
+        var centre = new Vector3(x, y, z);
+        var half = new Vector3(size * 0.5f);
+        Assert.True(hidden == buffer.Hides(centre - half, centre + half), where);
+    }
+
     [Fact]
     public void Only_boxes_with_two_long_edges_hide_anything()
     {

@@ -79,17 +79,28 @@ internal sealed class OcclusionBuffer
         Span<Vector3> face = stackalloc Vector3[4];
         for (int o = 0; o < _occluders.Count; o++)
         {
+            Vector3 centre = Vector3.Zero;
             for (int c = 0; c < 8; c++)
             {
                 corners[c] = Vector3.Transform(Vector3.Transform(UnitCorners[c], _occluders[o]), view);
+                centre += corners[c];
             }
 
+            centre /= 8f;
             bool drawn = false;
             for (int f = 0; f < Faces.Length; f += 4)
             {
                 for (int k = 0; k < 4; k++)
                 {
                     face[k] = corners[Faces[f + k]];
+                }
+
+                // A face turned away lies behind the box's front faces over all but their shared
+                // edges: skipping it halves the work and can only hide less.
+                Vector3 faceCentre = (face[0] + face[1] + face[2] + face[3]) * 0.25f;
+                if (Vector3.Dot(faceCentre - centre, faceCentre) >= 0f)
+                {
+                    continue;
                 }
 
                 drawn |= DrawFace(face);

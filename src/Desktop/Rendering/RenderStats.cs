@@ -13,6 +13,9 @@ internal struct RenderStats
     /// <summary>Batches and props in the view that the walls hid, so not drawn.</summary>
     public int Occluded;
 
+    /// <summary>Casters in the light's cone that the walls hid from the light, so not drawn into the shadow map.</summary>
+    public int ShadowOccluded;
+
     /// <summary>Casters drawn into the shadow map (their calls are in <see cref="DrawCalls"/> too).</summary>
     public int ShadowCasters;
 

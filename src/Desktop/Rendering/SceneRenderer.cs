@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime;
 using Hushabye.Engine;
 using Raylib_cs;
 using EngineCamera = Hushabye.Engine.Camera;
@@ -40,6 +41,10 @@ internal sealed class SceneRenderer : IDisposable
     private readonly LightPicker _pick = new();
     private readonly ShadowMap _shadow;
     private readonly OcclusionBuffer _occlusion = new();
+
+    // The same walls seen from the shadow caster: a caster the walls hide from the light can only
+    // shade what they already shade, so leaving it out of the map changes no pixel.
+    private readonly OcclusionBuffer _lightOcclusion = new();
 
     /// <summary>Drawn at no size to build every program before the scene is seen.</summary>
     private static readonly EngineMesh WarmingQuad = new() { Primitive = PrimitiveShape.Quad };
@@ -102,6 +107,11 @@ internal sealed class SceneRenderer : IDisposable
         {
             if (BeginShadowPass())
             {
+                if (OcclusionEnabled)
+                {
+                    _lightOcclusion.Draw(_shadow.LightView, _shadow.LightProjection, ShadowMap.NearPlane);
+                }
+
                 DrawShadowCasters(ref stats);
                 EndShadowPass();
             }
@@ -337,10 +347,18 @@ internal sealed class SceneRenderer : IDisposable
         for (int i = 0; i < batches.Count; i++)
         {
             GpuMesh mesh = batches[i].Mesh;
-            if (_shadow.Frustum.IntersectsBox(mesh.Min, mesh.Max))
+            if (!_shadow.Frustum.IntersectsBox(mesh.Min, mesh.Max))
             {
-                DrawCaster(mesh, Matrix4x4.Identity, ref stats);
+                continue;
             }
+
+            if (OcclusionEnabled && _lightOcclusion.Hides(mesh.Min, mesh.Max))
+            {
+                stats.ShadowOccluded++;
+                continue;
+            }
+
+            DrawCaster(mesh, Matrix4x4.Identity, ref stats);
         }
 
         for (int i = 0; i < _renderers.Count; i++)
@@ -354,10 +372,18 @@ internal sealed class SceneRenderer : IDisposable
             GpuMesh mesh = _gpu.Mesh(renderer.Mesh!);
             Matrix4x4 model = Space.Matrix(renderer.Transform.LocalToWorld);
             (Vector3 centre, float radius) = Bounds(mesh, model);
-            if (_shadow.Frustum.IntersectsSphere(centre, radius))
+            if (!_shadow.Frustum.IntersectsSphere(centre, radius))
             {
-                DrawCaster(mesh, model, ref stats);
+                continue;
             }
+
+            if (OcclusionEnabled && _lightOcclusion.Hides(centre - new Vector3(radius), centre + new Vector3(radius)))
+            {
+                stats.ShadowOccluded++;
+                continue;
+            }
+
+            DrawCaster(mesh, model, ref stats);
         }
     }
 
@@ -421,12 +447,28 @@ internal sealed class SceneRenderer : IDisposable
                 _log.Write($"{bakeFile} lacks {_reach.SurfacesTraced} of the scene's surfaces; bake it again with: {LightReachBake.Command}");
             }
             Preload();
+            CollectTheLoadsGarbage();
         }
         else if (_static.CheckMembers())
         {
             _static.Build(_renderers, _reach);
             CollectOccluders();
         }
+    }
+
+    /// <summary>
+    /// Gives back what the scene's load and the batches' build threw away, before play begins: left
+    /// to the collector, the house's merge lists and scene data lingered as some 30 MB of heap that
+    /// nothing in play would ever reclaim, since a frame allocates nothing.
+    /// </summary>
+    private void CollectTheLoadsGarbage()
+    {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        long before = GC.GetGCMemoryInfo().HeapSizeBytes;
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        long after = GC.GetGCMemoryInfo().HeapSizeBytes;
+        _log.Write($"The load's garbage collected: managed heap {before / 1048576.0:0.0} MB to {after / 1048576.0:0.0} MB, in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms");
     }
 
     /// <summary>
@@ -437,11 +479,14 @@ internal sealed class SceneRenderer : IDisposable
     private void CollectOccluders()
     {
         _occlusion.ClearOccluders();
+        _lightOcclusion.ClearOccluders();
         foreach (MeshRenderer renderer in _renderers)
         {
             if (renderer.Mesh!.Primitive == PrimitiveShape.Box && _static.IsMerged(renderer))
             {
-                _occlusion.AddOccluder(Space.Matrix(renderer.Transform.LocalToWorld));
+                Matrix4x4 model = Space.Matrix(renderer.Transform.LocalToWorld);
+                _occlusion.AddOccluder(model);
+                _lightOcclusion.AddOccluder(model);
             }
         }
     }

@@ -18,7 +18,7 @@ internal sealed unsafe class ShadowMap : IDisposable
     public const int TextureUnit = 7;
 
     /// <summary>The nearest a caster can be to the light; closer, it throws nothing.</summary>
-    private const float NearPlane = 0.1f;
+    public const float NearPlane = 0.1f;
 
     /// <summary>Degrees added to the cone, so its soft edge lies inside the map.</summary>
     private const float ConeMargin = 4f;
@@ -83,6 +83,11 @@ internal sealed unsafe class ShadowMap : IDisposable
     /// <summary>The light's view for culling casters.</summary>
     public Frustum Frustum { get; private set; }
 
+    /// <summary>The light's view and lens of the pass opened last, for drawing what the walls hide from it.</summary>
+    public Matrix4x4 LightView { get; private set; }
+
+    public Matrix4x4 LightProjection { get; private set; }
+
     /// <summary>Material to draw a caster's depth with; <paramref name="instanced"/> for instanced draws.</summary>
     public Raylib_cs.Material Depth(bool instanced) => instanced ? _depthInstancedMaterial : _depthMaterial;
 
@@ -97,12 +102,11 @@ internal sealed unsafe class ShadowMap : IDisposable
         Rlgl.DisableTexture();
         Rlgl.ActiveTextureSlot(0);
 
-        float fieldOfView = Math.Clamp(spotAngle + ConeMargin, 1f, 170f);
-        float far = MathF.Max(range, NearPlane + 0.1f);
-        Vector3 up = MathF.Abs(direction.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
-        Frustum = Frustum.FromViewProjection(
-            Matrix4x4.CreateLookAt(position, position + direction, up)
-            * Matrix4x4.CreatePerspectiveFieldOfView(fieldOfView * MathF.PI / 180f, 1f, NearPlane, far));
+        (LightView, LightProjection) = Lens(position, direction, spotAngle, range);
+        Frustum = Frustum.FromViewProjection(LightView * LightProjection);
+        float fieldOfView = FieldOfView(spotAngle);
+        float far = Far(range);
+        Vector3 up = Up(direction);
 
         Raylib.BeginTextureMode(_target);
         Rlgl.ClearScreenBuffers();
@@ -110,6 +114,17 @@ internal sealed unsafe class ShadowMap : IDisposable
         Raylib.BeginMode3D(new Camera3D(position, position + direction, up, fieldOfView, CameraProjection.Perspective));
         LightViewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
     }
+
+    /// <summary>The view and square lens the map is drawn with, for a spot at <paramref name="position"/> along <paramref name="direction"/>.</summary>
+    public static (Matrix4x4 View, Matrix4x4 Projection) Lens(Vector3 position, Vector3 direction, float spotAngle, float range) =>
+        (Matrix4x4.CreateLookAt(position, position + direction, Up(direction)),
+         Matrix4x4.CreatePerspectiveFieldOfView(FieldOfView(spotAngle) * MathF.PI / 180f, 1f, NearPlane, Far(range)));
+
+    private static float FieldOfView(float spotAngle) => Math.Clamp(spotAngle + ConeMargin, 1f, 170f);
+
+    private static float Far(float range) => MathF.Max(range, NearPlane + 0.1f);
+
+    private static Vector3 Up(Vector3 direction) => MathF.Abs(direction.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
 
     public void End()
     {
