@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime;
 using Hushabye.Engine;
 using Raylib_cs;
 using EngineCamera = Hushabye.Engine.Camera;
@@ -447,28 +446,12 @@ internal sealed class SceneRenderer : IDisposable
                 _log.Write($"{bakeFile} lacks {_reach.SurfacesTraced} of the scene's surfaces; bake it again with: {LightReachBake.Command}");
             }
             Preload();
-            CollectTheLoadsGarbage();
         }
         else if (_static.CheckMembers())
         {
             _static.Build(_renderers, _reach);
             CollectOccluders();
         }
-    }
-
-    /// <summary>
-    /// Gives back what the scene's load and the batches' build threw away, before play begins: left
-    /// to the collector, the house's merge lists and scene data lingered as some 30 MB of heap that
-    /// nothing in play would ever reclaim, since a frame allocates nothing.
-    /// </summary>
-    private void CollectTheLoadsGarbage()
-    {
-        long started = System.Diagnostics.Stopwatch.GetTimestamp();
-        long before = GC.GetGCMemoryInfo().HeapSizeBytes;
-        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        long after = GC.GetGCMemoryInfo().HeapSizeBytes;
-        _log.Write($"The load's garbage collected: managed heap {before / 1048576.0:0.0} MB to {after / 1048576.0:0.0} MB, in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms");
     }
 
     /// <summary>
