@@ -253,8 +253,9 @@ internal sealed class RaylibHost : Host
             if (frame == 0)
             {
                 DisableRequestedObjects(world);
-                _options.LookFrom?.Apply(world);
             }
+
+            PlaceTheView(world, frame);
 
             frame++;
             Raylib.BeginDrawing();
@@ -341,6 +342,28 @@ internal sealed class RaylibHost : Host
     /// Switches off what --disable-object names, once the first scene is in (after the first
     /// step); a path that names nothing is a log line, not a search every frame.
     /// </summary>
+    // --look-from waits for a scene with a camera: a night's start passes through the advert scene first.
+    private bool _viewPlaced;
+
+    private void PlaceTheView(World world, int frame)
+    {
+        if (_viewPlaced || _options.LookFrom is not ViewPlacement place)
+        {
+            return;
+        }
+
+        if (world.MainCamera is not null)
+        {
+            _viewPlaced = place.Apply(world);
+        }
+        else if (frame == ViewPlacementPatience)
+        {
+            world.Log.Write($"--look-from: no scene with a camera came in {ViewPlacementPatience} frames");
+        }
+    }
+
+    private const int ViewPlacementPatience = 120;
+
     private void DisableRequestedObjects(World world)
     {
         foreach (string path in _options.DisabledObjects)
