@@ -74,7 +74,7 @@ internal sealed class LitShader : IDisposable
     /// </summary>
     public static unsafe LitShader Load(bool instanced, int lightCount, bool shadowed)
     {
-        string vertex = Source(instanced ? "lit-instanced-vertex" : "lit-vertex");
+        string vertex = VertexSource("lit-vertex", instanced);
         string fragment = WithDefine(Source("lit-fragment"), "LIGHT_COUNT", lightCount);
         if (shadowed)
         {
@@ -100,6 +100,10 @@ internal sealed class LitShader : IDisposable
         using var reader = new StreamReader(stream);
         return reader.ReadToEnd();
     }
+
+    /// <summary>A vertex program's source, for instanced draws with <c>INSTANCED</c> defined.</summary>
+    public static string VertexSource(string name, bool instanced) =>
+        instanced ? WithDefine(Source(name), "INSTANCED", 1) : Source(name);
 
     /// <summary>The source with a <c>#define</c> right after its <c>#version</c> line, which must stay first.</summary>
     public static string WithDefine(string source, string name, int value)

@@ -151,7 +151,7 @@ internal sealed unsafe class ShadowMap : IDisposable
     private static Raylib_cs.Material DepthMaterial(bool instanced)
     {
         Shader shader = Raylib.LoadShaderFromMemory(
-            LitShader.Source(instanced ? "shadow-instanced-vertex" : "shadow-vertex"), LitShader.Source("shadow-fragment"));
+            LitShader.VertexSource("shadow-vertex", instanced), LitShader.Source("shadow-fragment"));
         shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(shader, "mvp");
         shader.Locs[(int)ShaderLocationIndex.MatrixModel] = instanced ? Raylib.GetShaderLocationAttrib(shader, "instanceTransform") : -1;
         Raylib_cs.Material material = Raylib.LoadMaterialDefault();

@@ -1,14 +1,20 @@
 #version 330
-// Positions arrive in the renderer's right-handed frame; lighting happens in world space.
+// Positions arrive in the renderer's right-handed frame; lighting happens in world space. With
+// INSTANCED, for repeated props, each instance brings its own model matrix as a vertex attribute.
 in vec3 vertexPosition;
 in vec2 vertexTexCoord;
 in vec3 vertexNormal;
+#ifdef INSTANCED
+in mat4 instanceTransform;
+#endif
 
 uniform mat4 mvp;
 // Scene units per repeat of the texture on a projected shape; 0 keeps the mesh's own coordinates.
 uniform float textureTile;
+#ifndef INSTANCED
 uniform mat4 matModel;
 uniform mat4 matNormal;
+#endif
 
 out vec3 fragPosition;
 out vec2 fragTexCoord;
@@ -40,10 +46,18 @@ vec2 projectedTexCoord(vec3 position, vec3 normal, mat4 model)
 
 void main()
 {
+#ifdef INSTANCED
+    fragPosition = vec3(instanceTransform * vec4(vertexPosition, 1.0));
+    fragTexCoord = textureTile > 0.0 ? projectedTexCoord(vertexPosition, vertexNormal, instanceTransform) : vertexTexCoord;
+    // Props are scaled evenly or nearly so; the model's upper 3x3 is a good enough normal matrix.
+    fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
+    gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+#else
     fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
     fragTexCoord = textureTile > 0.0 ? projectedTexCoord(vertexPosition, vertexNormal, matModel) : vertexTexCoord;
     fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
     gl_Position = mvp * vec4(vertexPosition, 1.0);
+#endif
     fragFog = exp(-fogDensity * length(viewPosition - fragPosition));
 #ifdef SHADOWED
     // Pushed off the surface along its normal (turned toward the light), more with distance as
