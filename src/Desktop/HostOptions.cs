@@ -151,7 +151,7 @@ internal sealed class HostOptions
                     {
                         options.Night = int.TryParse(night, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && NightStart.IsNight(n)
                             ? n
-                            : Refuse(ref problem, $"--night needs a night, {NightStart.First} to {NightStart.Last}, not '{night}'");
+                            : Refuse<int>(ref problem, $"--night needs a night, {NightStart.First} to {NightStart.Last}, not '{night}'");
                     }
 
                     break;
@@ -199,7 +199,7 @@ internal sealed class HostOptions
                     {
                         options.LookFrom = ViewPlacement.TryParse(place, out ViewPlacement placed)
                             ? placed
-                            : RefusePlace(ref problem, $"--look-from needs {ViewPlacement.Format} in numbers, not '{place}'");
+                            : Refuse<ViewPlacement>(ref problem, $"--look-from needs {ViewPlacement.Format} in numbers, not '{place}'");
                     }
 
                     break;
@@ -266,13 +266,9 @@ internal sealed class HostOptions
         return options;
     }
 
-    private static int? Refuse(ref string? problem, string message)
-    {
-        problem = message;
-        return null;
-    }
-
-    private static ViewPlacement? RefusePlace(ref string? problem, string message)
+    // No value, and the message saying why: for a flag whose value did not read.
+    private static T? Refuse<T>(ref string? problem, string message)
+        where T : struct
     {
         problem = message;
         return null;

@@ -248,5 +248,5 @@ public static class Mission
         return figure;
     }
 
-    private static JsonMap FigurePrefab(string name) => new() { { "prefab", "prefabs/figure" }, { "name", name }, { "position", new Vec3(0, 0, 0).ToJson() } };
+    private static JsonMap FigurePrefab(string name) => Instance("prefabs/figure", name, new(0, 0, 0));
 }

@@ -265,7 +265,7 @@ public static class Rooms
             SwingingDoor("cupboardDoor", "CupboardDoor", new(-0.3, 0.5875, -0.2), new(0.6, 1.165, 0.02), "cupboard-door", "painted-wood", "knob", new(0.25, 0, -0.02), Door, "animation/swing-door"),
         ]),
         Volume("washroomTrigger", "WashroomTrigger", "woshroomTrigger", new(45.5, G + 1.0, 39.0), new(1.6, 2.0, 1.2), active: false),
-        Object("scaryDoll", "ScaryDoll", new(48.6, G, 47.6), new(0, 225, 0), active: false, children: [Prefab("figure", "Doll", new(0, 0, 0), scale: 0.6)]),
+        Object("scaryDoll", "ScaryDoll", new(48.6, G, 47.6), new(0, 225, 0), active: false, children: [Instance("prefabs/figure", "Doll", new(0, 0, 0), scale: 0.6)]),
         // Through the kitchen's side door into the laundry, and for five seconds someone stands at
         // its far end, by the washroom's door, quite still; a stinger, then the creak of it going.
         Volume("laundryScare", "LaundryScare", "Untagged", new(42.9, G + 1.0, 36.0), new(0.8, 2.0, 1.2), active: true, components:
@@ -277,7 +277,7 @@ public static class Rooms
                 { "audioClips", new List<object> { "sounds/stinger", "sounds/heartbeat", "sounds/door-creak" } },
             }),
         ]),
-        Object("laundryFigure", "LaundryFigure", new(49.3, G, 36.2), new(0, -90, 0), active: false, children: [Prefab("figure", "Figure", new(0, 0, 0))]),
+        Object("laundryFigure", "LaundryFigure", new(49.3, G, 36.2), new(0, -90, 0), active: false, children: [Instance("prefabs/figure", "Figure", new(0, 0, 0))]),
     ]);
 
     /// <summary>Upstairs: the crib the rules put the baby in, the door that shuts on night 3, the bears.</summary>
@@ -336,7 +336,7 @@ public static class Rooms
         [
             Component("NavigationAgent", new JsonMap { { "Speed", (Number)0.6 } }),
             Component("enemy", new JsonMap { { "agent", "storeroomFigure" }, { "target", "player" } }),
-        ], children: [Prefab("figure", "Figure", new(0, 0, 0))]),
+        ], children: [Instance("prefabs/figure", "Figure", new(0, 0, 0))]),
         Piece("double-bed", "MotherBedPiece", new(26.0, U, 22.0)),
         Item("motherBed", "MotherBed", new(26.0, U + 0.31, 22.0), new(1.67, 0.62, 2.07), null, Inert, "MotherBed"),
         Piece("wardrobe", "Wardrobe", new(33.55, U, 24.0), -90),
@@ -364,15 +364,4 @@ public static class Rooms
             ]),
         ]),
     ]);
-
-    private static JsonMap Prefab(string prefab, string name, Vec3 position, double scale = 1)
-    {
-        var instance = new JsonMap { { "prefab", "prefabs/" + prefab }, { "name", name }, { "position", position.ToJson() } };
-        if (scale != 1)
-        {
-            instance.Add("scale", new Vec3(scale, scale, scale).ToJson());
-        }
-
-        return instance;
-    }
 }

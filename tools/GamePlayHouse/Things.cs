@@ -36,7 +36,11 @@ public static class Things
     /// A piece of the house's furniture or a prop, from its prefab in <c>prefabs/house/</c>: its base
     /// on <paramref name="position"/>, turned about the vertical, with patches to its parts.
     /// </summary>
-    public static JsonMap Piece(string prefab, string name, Vec3 position, double yaw = 0, double scale = 1, string? id = null, bool active = true, JsonMap? overrides = null, Vec3? rotation = null)
+    public static JsonMap Piece(string prefab, string name, Vec3 position, double yaw = 0, double scale = 1, string? id = null, bool active = true, JsonMap? overrides = null, Vec3? rotation = null) =>
+        Instance("prefabs/house/" + prefab, name, position, yaw, scale, id, active, overrides, rotation);
+
+    /// <summary>An instance of any prefab of the content folder, by its asset path (<c>prefabs/figure</c>).</summary>
+    public static JsonMap Instance(string prefab, string name, Vec3 position, double yaw = 0, double scale = 1, string? id = null, bool active = true, JsonMap? overrides = null, Vec3? rotation = null)
     {
         var piece = new JsonMap();
         if (id is not null)
@@ -44,7 +48,7 @@ public static class Things
             piece.Add("id", id);
         }
 
-        piece.Add("prefab", "prefabs/house/" + prefab);
+        piece.Add("prefab", prefab);
         piece.Add("name", name);
         if (!active)
         {
