@@ -10,7 +10,8 @@ internal readonly record struct TextLine(int Start, int Length, float Width);
 /// </summary>
 internal sealed class TextLayout
 {
-    private readonly List<TextLine> _lines = [];
+    // Room for a few lines from the start, so a label first shown mid-night allocates nothing.
+    private readonly List<TextLine> _lines = new(4);
     private string? _text;
     private float _maxWidth = float.NaN;
     private float _fontSize = float.NaN;

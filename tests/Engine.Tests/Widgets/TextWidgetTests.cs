@@ -76,4 +76,21 @@ public sealed class TextWidgetTests
         _text.Enabled = false;
         Assert.Empty(Drawn());
     }
+
+    [Fact]
+    public void A_label_shown_for_the_first_time_in_a_running_frame_allocates_nothing()
+    {
+        // Set before it is first drawn, as the check-list's rows and hints are, then shown later.
+        _text.Value = "feed\nchange";
+        _text.Enabled = false;
+        _host.Step();
+        _host.Step();
+
+        _text.Enabled = true;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _host.Step();
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(2, _host.World.Widgets.DrawList.Count);
+    }
 }
