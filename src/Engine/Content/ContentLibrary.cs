@@ -19,17 +19,18 @@ public sealed class ContentLibrary
 
     private readonly HashSet<string> _files;
 
-    private ContentLibrary(TypeCatalog types, string? root, HashSet<string> files, BuildSceneList build)
+    private ContentLibrary(TypeCatalog types, string? root, HashSet<string> files, BuildSceneList build, ApplicationMetadata application)
     {
         Types = types;
         Root = root;
         _files = files;
         Build = build;
+        Application = application;
         Assets = new AssetRegistry(this);
     }
 
     /// <summary>No folder and the engine's types only: the built-in meshes are its only assets.</summary>
-    public static ContentLibrary Empty => new(TypeCatalog.ForEngine(), null, new HashSet<string>(StringComparer.Ordinal), BuildSceneList.Empty);
+    public static ContentLibrary Empty => new(TypeCatalog.ForEngine(), null, new HashSet<string>(StringComparer.Ordinal), BuildSceneList.Empty, ApplicationMetadata.Default);
 
     /// <summary>The full path of the content folder; null for <see cref="Empty"/>.</summary>
     public string? Root { get; }
@@ -38,6 +39,9 @@ public sealed class ContentLibrary
 
     public BuildSceneList Build { get; }
 
+    /// <summary>The application's identity and store links (application.json beside the build list).</summary>
+    public ApplicationMetadata Application { get; }
+
     /// <summary>Every file found when the library opened, by '/'-separated name relative to the folder.</summary>
     public IReadOnlyCollection<string> Files => _files;
 
@@ -45,8 +49,9 @@ public sealed class ContentLibrary
 
     /// <summary>
     /// Opens a content folder: indexes its files and reads build.json (a folder without one has an
-    /// empty build). Throws a <see cref="SceneFileException"/> when the build list is broken,
-    /// names a file outside the folder, or names one that does not exist.
+    /// empty build) and application.json (without one, <see cref="ApplicationMetadata.Default"/>).
+    /// Throws a <see cref="SceneFileException"/> when either is broken, or the build list names a
+    /// file outside the folder or one that does not exist.
     /// </summary>
     public static ContentLibrary Open(string contentRoot, TypeCatalog types)
     {
@@ -58,7 +63,10 @@ public sealed class ContentLibrary
 
         HashSet<string> files = ContentPaths.Index(root);
         BuildSceneList build = files.Contains(BuildListFile) ? ReadBuildList(root) : BuildSceneList.Empty;
-        return new ContentLibrary(types, root, files, build);
+        ApplicationMetadata application = files.Contains(ApplicationMetadata.FileName)
+            ? ApplicationMetadata.Read(Path.Combine(root, ApplicationMetadata.FileName))
+            : ApplicationMetadata.Default;
+        return new ContentLibrary(types, root, files, build, application);
     }
 
     /// <summary>Reads and checks a scene file named relative to the content folder, as the build list names it.</summary>

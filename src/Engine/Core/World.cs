@@ -20,7 +20,7 @@ public sealed partial class World : IDisposable
         Options = services.Options ?? PlayerOptions.InMemory();
         Content = services.Content ?? ContentLibrary.Empty;
         Random = new RandomSource(services.RandomSeed);
-        Application = new Application(this, services.Platform, services.PackageIdentifier, services.UrlOpener);
+        Application = new Application(this, services.Platform, Content.Application, services.UrlOpener);
         Input = new InputState(Log, InputBindings.Load(Content, Log));
         Clock = new GameClock();
         Objects = new ObjectRegistry();

@@ -13,7 +13,6 @@ public sealed class WorldServices
 
     public IUrlOpener UrlOpener { get; init; } = new RefusingUrlOpener();
     public RuntimePlatform Platform { get; init; } = RuntimePlatforms.Current;
-    public string PackageIdentifier { get; init; } = "org.hushabye.game";
     public int? RandomSeed { get; init; }
 
     /// <summary>How the advertising stand-in behaves; <see cref="AdvertSettings.Default"/> when null.</summary>

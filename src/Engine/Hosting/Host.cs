@@ -29,8 +29,6 @@ public abstract class Host : IDisposable
 
     protected virtual bool LoadScenesInBackground => false;
 
-    protected virtual string PackageIdentifier => "org.hushabye.game";
-
     /// <summary>How the advertising stand-in behaves: reachable, filled, how quick.</summary>
     protected virtual AdvertSettings AdvertSettings => AdvertSettings.Default;
 
@@ -54,7 +52,6 @@ public abstract class Host : IDisposable
             Content = CreateContent(),
             UrlOpener = CreateUrlOpener(log),
             Platform = Platform,
-            PackageIdentifier = PackageIdentifier,
             RandomSeed = RandomSeed,
             LoadScenesInBackground = LoadScenesInBackground,
             Adverts = AdvertSettings,

@@ -6,18 +6,27 @@ public sealed class Application
     private readonly World _world;
     private readonly IUrlOpener _opener;
 
-    internal Application(World world, RuntimePlatform platform, string packageIdentifier, IUrlOpener opener)
+    internal Application(World world, RuntimePlatform platform, ApplicationMetadata metadata, IUrlOpener opener)
     {
         _world = world;
         Platform = platform;
-        PackageIdentifier = packageIdentifier;
+        Metadata = metadata;
         _opener = opener;
     }
 
     public RuntimePlatform Platform { get; }
 
+    /// <summary>The identity the content gives the game (application.json).</summary>
+    public ApplicationMetadata Metadata { get; }
+
     /// <summary>The game's own package identifier, as store links need it.</summary>
-    public string PackageIdentifier { get; }
+    public string PackageIdentifier => Metadata.PackageIdentifier;
+
+    /// <summary>The store's web address, without a trailing '/'.</summary>
+    public string StoreAddress => Metadata.StoreAddress;
+
+    /// <summary>The maker's id at the store.</summary>
+    public string DeveloperId => Metadata.DeveloperId;
 
     /// <summary>Frames per second the host aims for; -1 leaves it to the display.</summary>
     public int TargetFrameRate { get; set; } = -1;
