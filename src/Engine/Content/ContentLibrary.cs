@@ -69,8 +69,11 @@ public sealed class ContentLibrary
         return new ContentLibrary(types, root, files, build, application);
     }
 
-    /// <summary>Reads and checks a scene file named relative to the content folder, as the build list names it.</summary>
-    public SceneBlueprint ReadScene(string file)
+    /// <summary>
+    /// Reads and checks a scene file named relative to the content folder, as the build list names
+    /// it; <paramref name="progress"/> hears how far the reading is, 0 to 1 (on the reading thread).
+    /// </summary>
+    public SceneBlueprint ReadScene(string file, Action<float>? progress = null)
     {
         if (Root is null)
         {
@@ -87,7 +90,7 @@ public sealed class ContentLibrary
             throw new SceneFileException(normalized, [new ContentError(normalized, "", "", "the file does not exist")]);
         }
 
-        return SceneReader.ReadScene(this, fullPath, normalized, SceneName(normalized));
+        return SceneReader.ReadScene(this, fullPath, normalized, SceneName(normalized), progress);
     }
 
     /// <summary>The shared asset of that name ("materials/wood", "Box", ...); throws when it is unknown or broken.</summary>

@@ -27,9 +27,15 @@ internal sealed class SceneReader : IDisposable
     private readonly ReadState _state;
     private readonly Dictionary<string, PrefabSource?> _prefabs = new(StringComparer.Ordinal);
     private readonly List<string> _prefabStack = [];
+    // How far the reading is once the text is parsed and once every object is read; checking the
+    // values takes the rest.
+    private const float ParsedShare = 0.3f;
+    private const float ReadShare = 0.8f;
+
     private readonly List<JsonDocument> _documents = [];
     private int _anonymousInstances;
     private int _nodes;
+    private Action<float>? _progress;
 
     // The scene file being read: where an object with a required member left unset is placed.
     private string _file = "";
@@ -40,10 +46,14 @@ internal sealed class SceneReader : IDisposable
         _state = new ReadState(library, _errors, _graph) { ChecksRequired = checksRequired };
     }
 
-    /// <summary>Reads a scene; <paramref name="file"/> is how messages name it.</summary>
-    public static SceneFileBlueprint ReadScene(ContentLibrary library, string fullPath, string file, string sceneName)
+    /// <summary>
+    /// Reads a scene; <paramref name="file"/> is how messages name it. <paramref name="progress"/>,
+    /// when given, hears how far the reading is, 0 to 1: the text parsed, each top-level object
+    /// read, the values checked.
+    /// </summary>
+    public static SceneFileBlueprint ReadScene(ContentLibrary library, string fullPath, string file, string sceneName, Action<float>? progress = null)
     {
-        using var reader = new SceneReader(library, checksRequired: true);
+        using var reader = new SceneReader(library, checksRequired: true) { _progress = progress };
         return reader.Scene(fullPath, file, sceneName);
     }
 
@@ -77,6 +87,7 @@ internal sealed class SceneReader : IDisposable
         }
 
         _documents.Add(document!);
+        _progress?.Invoke(ParsedShare);
         JsonElement root = document!.RootElement;
         if (root.ValueKind != JsonValueKind.Object)
         {
@@ -104,6 +115,7 @@ internal sealed class SceneReader : IDisposable
 
         _graph.Flatten();
         ObjectPlan[] objects = CheckValues();
+        _progress?.Invoke(1f);
         RecordPlan? look = environment is { } env ? ReadEnvironment(env, file) : null;
         _errors.ThrowIfAny(file);
         return new SceneFileBlueprint(sceneName, file, objects, look);
@@ -142,6 +154,7 @@ internal sealed class SceneReader : IDisposable
         }
 
         int i = 0;
+        int count = objects.GetArrayLength();
         foreach (JsonElement item in objects.EnumerateArray())
         {
             ObjectNode? node = ReadObject(item, "", site.File, null, $"objects[{i++}]", default);
@@ -149,6 +162,8 @@ internal sealed class SceneReader : IDisposable
             {
                 _graph.Roots.Add(node);
             }
+
+            _progress?.Invoke(ParsedShare + ((ReadShare - ParsedShare) * i / count));
         }
     }
 

@@ -21,8 +21,20 @@ public sealed class SceneLoad : ConditionWait
     /// <summary>Why it failed, for the log.</summary>
     public string? Error { get; private set; }
 
-    /// <summary>0 when asked for, 0.9 once the file is read, 1 when the scene has replaced the old one.</summary>
-    public float Progress { get; internal set; }
+    /// <summary>How far <see cref="Progress"/> goes while the file is read; the scene's replacing the old one is the rest.</summary>
+    public const float ReadProgress = 0.9f;
+
+    private volatile float _progress;
+
+    /// <summary>
+    /// 0 when asked for, rising to 0.9 as the file is read (a background read reports from its
+    /// thread), 1 when the scene has replaced the old one.
+    /// </summary>
+    public float Progress
+    {
+        get => _progress;
+        internal set => _progress = value;
+    }
 
     protected internal override bool IsSatisfied => IsDone;
 

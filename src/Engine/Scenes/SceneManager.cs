@@ -38,6 +38,9 @@ public sealed class SceneManager
     /// <summary>True while some load is waiting to replace the active scene.</summary>
     public bool IsLoading => _pending.Count > 0;
 
+    /// <summary>The load that will replace the active scene last, while any is waiting: what a loading bar follows.</summary>
+    public SceneLoad? PendingLoad => _pending.Count > 0 ? _pending[^1] : null;
+
     /// <summary>The scene objects are created in right now: the one being built during a load.</summary>
     internal Scene TargetScene => _building ?? ActiveScene;
 
@@ -57,7 +60,7 @@ public sealed class SceneManager
     /// <summary>Loads a scene made in code (tests, demos) as if it were the build scene <paramref name="buildIndex"/>.</summary>
     public SceneLoad Load(SceneBlueprint blueprint, int buildIndex = -1)
     {
-        var load = new SceneLoad(blueprint.Name, buildIndex) { Blueprint = blueprint, Progress = 0.9f };
+        var load = new SceneLoad(blueprint.Name, buildIndex) { Blueprint = blueprint, Progress = SceneLoad.ReadProgress };
         _pending.Add(load);
         return load;
     }
@@ -159,7 +162,7 @@ public sealed class SceneManager
         {
             ContentLibrary content = _world.Content;
             string file = target.Scene.File;
-            load.Reading = Task.Run(() => content.ReadScene(file));
+            load.Reading = Task.Run(() => content.ReadScene(file, read => load.Progress = read * SceneLoad.ReadProgress));
         }
 
         _pending.Add(load);
@@ -171,7 +174,7 @@ public sealed class SceneManager
         try
         {
             load.Blueprint = _world.Content.ReadScene(load.File!);
-            load.Progress = 0.9f;
+            load.Progress = SceneLoad.ReadProgress;
         }
         catch (SceneFileException exception)
         {

@@ -1,3 +1,5 @@
+using Hushabye.TestKit;
+
 namespace Hushabye.Engine.Tests;
 
 /// <summary>Scene files reached through the scene manager: by name, by build index, and loads that cannot happen.</summary>
@@ -112,5 +114,43 @@ public sealed class SceneLoadingTests
         }
 
         Assert.Single(materials);
+    }
+
+    [Fact]
+    public void Reading_reports_its_progress_rising_to_the_end_and_a_loading_bar_follows_the_load_in_flight()
+    {
+        ContentLibrary content = ContentFixtures.OpenEverything();
+        var heard = new List<float>();
+        content.ReadScene(content.Build.Find("Everything")!.File, heard.Add);
+        Assert.True(heard.Count >= 3, $"heard {heard.Count} reports");
+        Assert.Equal(heard.Order(), heard);
+        Assert.Equal(1f, heard[^1]);
+
+        World world = ContentFixtures.NewWorld(content, _log);
+        world.Scenes.LoadImmediately("Quiet");
+        SceneObject bar = world.Spawn("Bar");
+        Image image = bar.Add<Image>();
+        bar.Add<LoadingBar>(b => b.Bar = image);
+        world.Step(Frame);
+        Assert.Equal(0f, image.FillAmount);
+
+        // The bar is part of the scene being replaced: it reads the load's progress until then.
+        world.KeepAlive(bar);
+        SceneLoad load = world.Scenes.LoadAsync("Everything");
+        Assert.Same(load, world.Scenes.PendingLoad);
+
+        // A reading thread halfway through its file.
+        var reading = new TaskCompletionSource<SceneBlueprint>();
+        load.Reading = reading.Task;
+        load.Progress = 0.45f;
+        world.Step(Frame);
+        Assert.Equal(0.45f, image.FillAmount);
+
+        reading.SetResult(content.ReadScene(content.Build.Find("Everything")!.File));
+        world.Step(Frame);
+        Assert.True(load.IsDone);
+        Assert.Null(world.Scenes.PendingLoad);
+        world.Step(Frame);
+        Assert.Equal(0f, image.FillAmount);
     }
 }

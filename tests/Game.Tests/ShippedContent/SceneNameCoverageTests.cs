@@ -8,8 +8,9 @@ namespace Hushabye.Game.Tests;
 /// </summary>
 public sealed partial class SceneNameCoverageTests
 {
-    // A call of one of the scene manager's loads with a literal name: Load("GamePlay"), LoadAsync("MainMenu").
-    [GeneratedRegex("""\b(?:Load|LoadAsync|LoadImmediately)\(\s*"(?<name>[^"]+)"\s*\)""")]
+    // A call of one of the scene manager's loads with a literal name: Load("GamePlay"), LoadAsync("MainMenu"),
+    // or of the HUD's own loading sequence: Wait("MainManu").
+    [GeneratedRegex("""\b(?:Load|LoadAsync|LoadImmediately|Wait)\(\s*"(?<name>[^"]+)"\s*\)""")]
     private static partial Regex SceneLoadCall();
 
     // A binding in a content file whose method loads a scene and passes its name as the argument.
@@ -19,6 +20,7 @@ public sealed partial class SceneNameCoverageTests
     [Theory]
     [InlineData("""Scenes.LoadAsync("GamePlay");""", "GamePlay")]
     [InlineData("""World.Scenes.Load( "Props Furniture Showcase" )""", "Props Furniture Showcase")]
+    [InlineData("""StartSequence(Wait("MainManu"));""", "MainManu")]
     [InlineData("""Scenes.Load(Scenes.ActiveSceneBuildIndex)""", null)]
     public void The_scanner_finds_literal_scene_names_in_code(string code, string? expected)
     {
