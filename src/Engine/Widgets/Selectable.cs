@@ -28,6 +28,9 @@ public abstract class Selectable : Widget
     /// <summary>The image tinted by the state colour; the image on this object when not set.</summary>
     public Image? TargetImage;
 
+    /// <summary>Shown only while the control is not interactable: a locked level's padlock and its words.</summary>
+    public SceneObject? DisabledMark;
+
     /// <summary>Live and interactable: what pointer and navigation may work.</summary>
     public bool IsInteractable => Interactable && IsActiveAndEnabled;
 
@@ -64,6 +67,7 @@ public abstract class Selectable : Widget
     internal void ApplyState(SelectionState state)
     {
         State = state;
+        DisabledMark?.SetActive(state == SelectionState.Disabled);
         Image? target = TargetImage ?? SceneObject.GetComponent<Image>();
         if (target is not null)
         {

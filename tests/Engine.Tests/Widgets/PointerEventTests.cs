@@ -49,9 +49,11 @@ public sealed class PointerEventTests
     }
 
     [Fact]
-    public void A_button_that_is_not_interactable_does_nothing_and_shows_its_disabled_colour()
+    public void A_button_that_is_not_interactable_does_nothing_and_shows_its_disabled_colour_and_mark()
     {
         Button locked = _canvas.SpawnButton("Level3", 100f, 100f, 200f, 50f, _probe);
+        SceneObject padlock = _host.World.Spawn("Padlock", locked.SceneObject);
+        locked.DisabledMark = padlock;
         locked.Interactable = false;
 
         _host.ClickAt(new Vector2(150f, 120f));
@@ -61,11 +63,13 @@ public sealed class PointerEventTests
         Assert.Empty(_probe.Calls);
         Assert.Equal(SelectionState.Disabled, locked.State);
         Assert.Equal(locked.DisabledColor, _host.World.Widgets.DrawList[0].Color);
+        Assert.True(padlock.ActiveSelf);
 
         // The game unlocks the level: the same click now works.
         locked.Interactable = true;
         _host.ClickAt(new Vector2(150f, 120f));
         Assert.Equal(["Level3"], _probe.Calls);
+        Assert.False(padlock.ActiveSelf);
     }
 
     [Theory]
