@@ -165,57 +165,12 @@ public static class Hud
     // The key's caption sits in the button's top right corner, so a small button's label keeps left of it.
     private static JsonMap ButtonWithCalls(string? id, string name, JsonMap rect, string label, string key, string pad, string[][] calls, bool active = true, bool labelLeft = false)
     {
-        var onClick = new List<object>();
-        foreach (string[] call in calls)
-        {
-            var binding = new JsonMap { { "target", call[0] }, { "method", call[1] } };
-            if (call.Length > 2)
-            {
-                binding.Add("argument", call[2] == "true");
-            }
-
-            onClick.Add(binding);
-        }
-
-        var fields = new JsonMap();
-        if (key.Length > 0)
-        {
-            fields.Add("Shortcut", key);
-        }
-
-        if (pad.Length > 0)
-        {
-            fields.Add("GamepadShortcut", pad);
-        }
-
-        fields.Add("OnClick", onClick);
+        IEnumerable<Call> bindings = calls.Select(call => new Call(call[0], call[1], call.Length > 2 ? call[2] == "true" : null));
         JsonMap labelRect = labelLeft ? Rect(0, 0, 1, 1, 10, 0, -20, 0) : Stretch();
-        return Widget(id, name, rect, [Image("#1c1820e0"), Component("Button", fields)], active: active, children:
+        return Widget(id, name, rect, [Image("#1c1820e0"), Component("Button", ButtonFields(key, pad, bindings))], active: active, children:
             [Label("Label", label, labelRect, 22, labelLeft ? "MiddleLeft" : "MiddleCenter")]);
     }
 
     private static JsonMap Label(string name, string text, JsonMap rect, double size, string alignment, string color = Ink, string? id = null, bool active = true) =>
-        Widget(id, name, rect, [Component("Text", new JsonMap { { "Value", text }, { "FontSize", (Number)size }, { "Color", color }, { "Alignment", alignment } })], active: active);
-
-    private static JsonMap Image(string color, bool enabled = true) =>
-        Component("Image", new JsonMap { { "Color", color } }, enabled);
-
-    private static JsonMap Widget(string? id, string name, JsonMap rect, List<object> components, bool active = true, List<object>? children = null)
-    {
-        var all = new List<object> { rect };
-        all.AddRange(components);
-        return Object(id, name, new(0, 0, 0), active: active, components: all, children: children);
-    }
-
-    private static JsonMap Stretch() => Rect(0, 0, 1, 1, 0, 0, 0, 0);
-
-    private static JsonMap Rect(double minX, double minY, double maxX, double maxY, double x, double y, double width, double height, double pivotX = 0.5, double pivotY = 0.5) =>
-        Component("RectLayout", new JsonMap
-        {
-            { "AnchorMin", new Number[] { minX, minY } },
-            { "AnchorMax", new Number[] { maxX, maxY } },
-            { "Pivot", new Number[] { pivotX, pivotY } },
-            { "Position", new Number[] { x, y } },
-            { "Size", new Number[] { width, height } },
-        });
+        WidgetJson.Label(name, text, rect, size, alignment, color, id, active);
 }

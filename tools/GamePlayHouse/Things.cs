@@ -207,20 +207,4 @@ public static class Things
         all.AddRange(components ?? []);
         return Object(id, name, position, null, Inert, active, all, null, tag);
     }
-
-    public static JsonMap Component(string type, JsonMap? fields = null, bool enabled = true)
-    {
-        var component = new JsonMap { { "type", type } };
-        if (!enabled)
-        {
-            component.Add("enabled", false);
-        }
-
-        if (fields is not null)
-        {
-            component.Add("fields", fields);
-        }
-
-        return component;
-    }
 }
