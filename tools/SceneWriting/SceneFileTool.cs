@@ -15,7 +15,34 @@ public static class SceneFileTool
             return 2;
         }
 
-        string output = Path.GetFullPath(args[0]);
+        return Write(Path.GetFullPath(args[0]), generate);
+    }
+
+    /// <summary>
+    /// The same for a generator of several files: one argument, the folder, and each file named
+    /// there by its key in <paramref name="files"/>; the first that cannot be written stops it.
+    /// </summary>
+    public static int RunEach(string[] args, string usage, IReadOnlyDictionary<string, Func<string>> files)
+    {
+        if (args.Length != 1 || !Directory.Exists(args[0]))
+        {
+            Console.Error.WriteLine(usage);
+            return 2;
+        }
+
+        foreach ((string name, Func<string> generate) in files)
+        {
+            if (Write(Path.GetFullPath(Path.Combine(args[0], name)), generate) != 0)
+            {
+                return 1;
+            }
+        }
+
+        return 0;
+    }
+
+    private static int Write(string output, Func<string> generate)
+    {
         string partial = output + ".partial";
         try
         {
