@@ -235,6 +235,7 @@ internal sealed class RaylibHost : Host
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
         int frame = 0;
+        var arrivals = new SceneArrivals();
         while (!Raylib.WindowShouldClose() && !world.Application.QuitRequested && !_scriptEnded)
         {
             HostKeys(stats);
@@ -248,6 +249,7 @@ internal sealed class RaylibHost : Host
 
             double now = clock.Elapsed.TotalSeconds;
             _script?.Advance(world.Clock.RealTime);
+            arrivals.BeforeStep();
             Step(_options.FixedStep ? HeadlessFrame.FrameDuration : now - last);
             last = now;
             if (frame == 0)
@@ -258,6 +260,7 @@ internal sealed class RaylibHost : Host
             PlaceTheView(world, frame);
 
             frame++;
+            arrivals.BeforeDraw(world);
             Raylib.BeginDrawing();
             DrawFrame(world);
             if (_options.ScreenshotPath is not null && frame == _options.ScreenshotFrame)
@@ -278,6 +281,7 @@ internal sealed class RaylibHost : Host
             }
 
             Raylib.EndDrawing();
+            arrivals.AfterDraw(world);
             if (_options.Frames is int frames && frame >= frames)
             {
                 return 0;
