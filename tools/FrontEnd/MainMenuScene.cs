@@ -215,7 +215,7 @@ public static class MainMenuScene
     };
 
     // The menu's buttons stand in one column on the left, clear of the nursery's crib.
-    private static JsonMap Column(int row) => Rect(0, 0, 0, 0, 84, 280 + (row * 62), 340, 52, pivotX: 0, pivotY: 0);
+    private static JsonMap Column(int row) => Rect(0, 0, 0, 0, 84, 268 + (row * 56), 340, 48, pivotX: 0, pivotY: 0);
 
     private static JsonMap Tall(int row) => Rect(0, 0, 0, 0, 84, 180 + (row * 84), 520, 74, pivotX: 0, pivotY: 0);
 }

@@ -32,6 +32,8 @@ public static class SplashScene
                         {
                             Component("FirstRunSettings"),
                             Component("SplashManager"),
+                            // The menu's music takes seconds to synthesise: done while the title shows.
+                            Component("PreloadScene", new JsonMap { { "Scene", "MainMenu" } }),
                             Component("Camera"),
                             Component("AudioListener"),
                             Component("AudioSource", new JsonMap { { "Clip", Assets.SplashSting }, { "PlayOnCreate", true }, { "Volume", (Number)0.8 } }),

@@ -153,4 +153,27 @@ public sealed class SceneLoadingTests
         world.Step(Frame);
         Assert.Equal(0f, image.FillAmount);
     }
+
+    [Theory]
+    [InlineData("Everything", "")]
+    [InlineData("Attic", "Splash: scene 'Attic' is not in the build; nothing to read ahead")]
+    public async Task A_preload_reads_the_scene_ahead_in_the_background_and_builds_nothing(string scene, string line)
+    {
+        World world = ContentFixtures.NewWorld(ContentFixtures.OpenEverything(), _log);
+        world.Scenes.LoadImmediately("Quiet");
+        world.Spawn("Splash").Add<PreloadScene>(p => p.Scene = scene);
+        int objects = world.ObjectCount;
+
+        world.Step(Frame);
+        PreloadScene preload = world.Get<PreloadScene>("Splash");
+        if (preload.Reading is { } reading)
+        {
+            await reading.WaitAsync(TimeSpan.FromSeconds(30));
+        }
+
+        Assert.Equal(line.Length > 0, preload.Reading is null);
+        Assert.Equal(line.Length > 0 ? [line] : [], _log.Lines);
+        Assert.Equal(objects, world.ObjectCount);
+        Assert.Equal("Quiet", world.Scenes.ActiveScene.Name);
+    }
 }
