@@ -74,6 +74,9 @@ internal sealed class PlayerBot : IDisposable
         return new PlayerBot(host);
     }
 
+    /// <summary>A player for a game already running on <paramref name="host"/>, from the splash say; the host is hers to dispose.</summary>
+    public static PlayerBot Attach(HeadlessHost host) => new(host);
+
     /// <summary>The moments worth a picture, by name, at the world's real time they came.</summary>
     public List<(string Name, double RealTime)> Moments { get; } = [];
 
@@ -242,6 +245,8 @@ internal sealed class PlayerBot : IDisposable
             throw new InvalidOperationException($"'{button.Name}' is not on screen (offered: {Offered()})");
         }
 
+        // A key pressed while an advert covers the house goes to the advert, so she waits it out.
+        AwaitNoAdvert();
         Host.Input.Tap(button.GetComponent<Button>()!.Shortcut);
         Host.RunFrames(1);
     }

@@ -1,0 +1,105 @@
+using Hushabye.TestKit;
+
+namespace Hushabye.Game.Tests.House;
+
+/// <summary>
+/// The whole game as a newcomer meets it, on the keyboard alone: the splash, the opening, the menu,
+/// the mode and the night chosen, the four nights, home to the menu; and a second run over the same
+/// settings file that finds the nights open and the opening already seen.
+/// </summary>
+[Collection(GameStaticsCollection.Name)]
+public sealed class FrontEndPlaythroughTests
+{
+    private static readonly string Content = Path.Combine(AppContext.BaseDirectory, "content");
+
+    [Fact]
+    public void From_the_splash_through_the_four_nights_and_home_and_a_second_run_finds_them_open()
+    {
+        using var userData = new TempDirectory();
+        using (HeadlessHost first = Start(userData.Path))
+        {
+            PlayerBot bot = PlayerBot.Attach(first);
+            Scenes scenes = new(first);
+            bot.Step("see the splash, then the opening", () => { }, () => scenes.Active == "MainMenu" && scenes.Shown("OpeningSheet/BlackSheet"), maxFrames: 60 * 6);
+            bot.Step("watch the opening to its end", () => { }, () => first.World.Settings.GetInt("CutSceneStart") == 1 && scenes.Shown("Menus/MainPanel"), maxFrames: 60 * 20);
+            Assert.Equal(1, first.World.Settings.GetInt("sound_on"));
+            Assert.Equal(1f, first.World.Audio.Volume);
+
+            bot.Step("press Play", () => Tap(first, Key.Enter), () => scenes.Shown("Menus/ModePanel"));
+            bot.Step("choose the figure", () => Tap(first, Key.Enter), () => scenes.Shown("Menus/LevelPanel"));
+            Assert.Equal([true, false, false, false], LevelButtons(first).Select(b => b.Interactable));
+            bot.Step("choose night 1", () => { Tap(first, Key.Down); Tap(first, Key.Enter); }, () => LevelSelection.levelIndex == 0 && first.Log.Lines.Contains("0"));
+            bot.Step("wait for the house", () => { }, () => scenes.Active == "GamePlay" && GameManager.instance.IsAlive(), maxFrames: 60 * 5);
+            first.RunFrames(2);
+
+            int unlocked = 0;
+            foreach (Action<PlayerBot> night in (Action<PlayerBot>[])[NightScripts.One, NightScripts.Two, NightScripts.Three])
+            {
+                night(bot);
+                unlocked++;
+                Assert.Equal(unlocked, first.World.Settings.GetInt("UnlockedLevel"));
+                Assert.Equal(unlocked, LevelSelection.levelIndex);
+                first.RunFrames(2);
+            }
+
+            NightScripts.Four(bot);
+            Assert.Equal(3, first.World.Settings.GetInt("UnlockedLevel"));
+            bot.Step("go home from the game-complete panel", () => bot.Press(bot.Hud.Gamecompleate.GetComponentInChildren<Button>()!.SceneObject), () => scenes.Active == "MainManu", maxFrames: 60 * 5);
+            bot.Step("open the nights again", () => { first.RunFrames(2); Tap(first, Key.Enter); Tap(first, Key.Enter); }, () => scenes.Shown("Menus/LevelPanel"));
+            Assert.All(LevelButtons(first), b => Assert.True(b.Interactable));
+            Assert.False(scenes.Shown("OpeningSheet/BlackSheet"));
+        }
+
+        // A new run: the statics start over, the settings file is what the first run left.
+        using HeadlessHost second = Start(userData.Path);
+        PlayerBot again = PlayerBot.Attach(second);
+        Scenes menus = new(second);
+        again.Step("reach the menu, without the opening", () => { }, () => menus.Active == "MainMenu", maxFrames: 60 * 6);
+        second.RunFrames(2);
+        Assert.False(menus.Shown("OpeningSheet/BlackSheet"));
+        Assert.True(menus.Shown("Menus/MainPanel"));
+        again.Step("open the nights", () => { Tap(second, Key.Enter); Tap(second, Key.Enter); }, () => menus.Shown("Menus/LevelPanel"));
+        Assert.All(LevelButtons(second), b => Assert.True(b.Interactable));
+        Assert.Equal(0, LevelSelection.levelIndex);
+    }
+
+    private static HeadlessHost Start(string userData)
+    {
+        GameStatics.Reset(typeof(GameManager).Assembly);
+        Assert.True(AdvertSettingsText.TryParse("arrival=0.1,run=0.5,watched", out AdvertSettings adverts, out string? error), error);
+        var host = new HeadlessHost(new HeadlessOptions { ContentRoot = Content, ComponentAssemblies = GameTypes.Assemblies, SettingsDirectory = userData, Adverts = adverts });
+        host.World.Scenes.LoadImmediately(host.World.Scenes.Build.Scenes[0].Name);
+        return host;
+    }
+
+    private static void Tap(HeadlessHost host, Key key)
+    {
+        // Home shows an interstitial over the menu; a key pressed under it goes to the advert.
+        host.RunUntil(() => host.World.Adverts.Showing is null, maxFrames: 60 * 30, what: "the advert closing");
+        host.Input.Tap(key);
+        host.RunFrames(2);
+    }
+
+    private static Button[] LevelButtons(HeadlessHost host) =>
+        new Scenes(host).Find("Menus/LevelPanel").GetComponent<LevelSelection>()!.LevelButtons;
+
+    /// <summary>The active scene's objects by path of names, and whether they show.</summary>
+    private sealed class Scenes(HeadlessHost host)
+    {
+        public string Active => host.World.Scenes.ActiveScene.Name;
+
+        /// <summary>False too when the active scene has no such object (it has moved on).</summary>
+        public bool Shown(string path) => TryFind(path)?.ActiveInHierarchy ?? false;
+
+        public SceneObject Find(string path) =>
+            TryFind(path) ?? throw new InvalidOperationException($"scene '{Active}' has no object '{path}'");
+
+        private SceneObject? TryFind(string path)
+        {
+            int slash = path.IndexOf('/', StringComparison.Ordinal);
+            string rootName = slash < 0 ? path : path[..slash];
+            SceneObject? root = host.World.Scenes.ActiveScene.RootObjects.FirstOrDefault(o => o.Name == rootName);
+            return slash < 0 ? root : root?.Transform.Find(path[(slash + 1)..])?.SceneObject;
+        }
+    }
+}
