@@ -169,7 +169,7 @@ public static class MainMenuScene
         var buttons = new List<object>();
         for (int night = 0; night < Nights.Length; night++)
         {
-            children.Add(Button($"night{night + 1}", $"Night{night + 1}", Tall(night), $"Night {night + 1}", [new("levelPanel", "SelectLevel", night)], line: Nights[night], more:
+            children.Add(Button($"night{night + 1}", $"Night{night + 1}", Tall(night), $"Night {night + 1}", [new("levelPanel", "SelectLevel", night)], line: Nights[night], disabledMark: $"locked{night + 1}", more:
             [
                 Widget($"locked{night + 1}", "Locked", Rect(1, 0.5, 1, 0.5, -70, 0, 100, 30), [], active: false, children:
                 [

@@ -20,7 +20,7 @@ public static class MenuLook
     private const string ButtonLocked = "#0d0c0f90";
 
     /// <summary>A menu button: its label, an optional line under it, its key and pad button, its calls.</summary>
-    public static JsonMap Button(string? id, string name, JsonMap rect, string label, IEnumerable<Call> calls, string key = "", string pad = "", string? line = null, List<object>? more = null)
+    public static JsonMap Button(string? id, string name, JsonMap rect, string label, IEnumerable<Call> calls, string key = "", string pad = "", string? line = null, List<object>? more = null, string? disabledMark = null)
     {
         var children = new List<object>
         {
@@ -34,6 +34,11 @@ public static class MenuLook
         children.AddRange(more ?? []);
         JsonMap fields = ButtonFields(key, pad, calls);
         AddStateColours(fields);
+        if (disabledMark is not null)
+        {
+            fields.Add("DisabledMark", disabledMark);
+        }
+
         return Widget(id, name, rect, [Image("#ffffff"), Component("Button", fields)], children: children);
     }
 
