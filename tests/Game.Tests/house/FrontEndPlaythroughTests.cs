@@ -63,6 +63,29 @@ public sealed class FrontEndPlaythroughTests
         Assert.Equal(0, LevelSelection.levelIndex);
     }
 
+    [Fact]
+    public void The_menus_answer_to_a_gamepad_alone_with_the_focus_shown_on_the_control_it_is_on()
+    {
+        using var userData = new TempDirectory();
+        using HeadlessHost host = Start(userData.Path);
+        host.World.Settings.SetInt("CutSceneStart", 1);
+        PlayerBot bot = PlayerBot.Attach(host);
+        Scenes scenes = new(host);
+        host.Input.GamepadConnected = true;
+        bot.Step("reach the menu", () => { }, () => scenes.Active == "MainMenu" && scenes.Shown("Menus/MainPanel"), maxFrames: 60 * 6);
+
+        bot.Step("press A for Play", () => Tap(host, GamepadButton.A), () => scenes.Shown("Menus/ModePanel"));
+        bot.Step("press B to go back", () => Tap(host, GamepadButton.B), () => scenes.Shown("Menus/MainPanel"));
+        bot.Step("press A for Play again", () => Tap(host, GamepadButton.A), () => scenes.Shown("Menus/ModePanel"));
+        bot.Step("press A for the figure", () => Tap(host, GamepadButton.A), () => scenes.Shown("Menus/LevelPanel"));
+        Button night1 = LevelButtons(host)[0];
+        bot.Step("move onto night 1", () => Tap(host, GamepadButton.DPadDown), () => host.World.Widgets.Selected == night1);
+        Assert.Equal(SelectionState.Highlighted, night1.State);
+        Assert.NotEqual(night1.NormalColor, night1.HighlightedColor);
+        bot.Step("press A for night 1", () => Tap(host, GamepadButton.A), () => scenes.Active == "GamePlay", maxFrames: 60 * 5);
+        Assert.Equal(0, LevelSelection.levelIndex);
+    }
+
     private static HeadlessHost Start(string userData)
     {
         GameStatics.Reset(typeof(GameManager).Assembly);
@@ -77,6 +100,13 @@ public sealed class FrontEndPlaythroughTests
         // Home shows an interstitial over the menu; a key pressed under it goes to the advert.
         host.RunUntil(() => host.World.Adverts.Showing is null, maxFrames: 60 * 30, what: "the advert closing");
         host.Input.Tap(key);
+        host.RunFrames(2);
+    }
+
+    private static void Tap(HeadlessHost host, GamepadButton button)
+    {
+        host.RunUntil(() => host.World.Adverts.Showing is null, maxFrames: 60 * 30, what: "the advert closing");
+        host.Input.Tap(button);
         host.RunFrames(2);
     }
 
