@@ -22,14 +22,14 @@ public sealed class NightStartTests : IDisposable
         new(new HeadlessOptions { ContentRoot = content, ComponentAssemblies = GameTypes.Assemblies });
 
     [Fact]
-    public void The_shipped_build_starts_in_the_advert_scene_and_goes_on_to_the_next_scene_with_the_controller_kept()
+    public void The_shipped_build_starts_at_the_splash_which_keeps_the_advert_controller_and_goes_on_to_the_menu()
     {
         using HeadlessHost host = Host(ShippedContent);
         World world = host.World;
-        Assert.Equal(NightStart.AdvertsScene, world.Scenes.Build.Scenes[0].Name);
+        Assert.Equal("Splash", world.Scenes.Build.Scenes[0].Name);
 
         Assert.True(StartScene.Load(world, world.Scenes.Build.Scenes[0].Name));
-        host.RunUntil(() => world.Scenes.ActiveScene.Name == "DemoRoom", maxFrames: 10, what: "the demo room after the advert scene");
+        host.RunUntil(() => world.Scenes.ActiveScene.Name == "MainMenu", maxFrames: 60 * 5, what: "the main menu after the splash");
 
         Assert.Same(MonetisationScript.instancee, world.Find("Adverts")?.GetComponent<MonetisationScript>());
     }
