@@ -1,3 +1,4 @@
+using Hushabye.TestKit;
 using Hushabye.Engine;
 
 namespace Hushabye.Desktop.Tests;

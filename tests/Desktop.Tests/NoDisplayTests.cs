@@ -1,3 +1,4 @@
+using Hushabye.TestKit;
 using System.Diagnostics;
 
 namespace Hushabye.Desktop.Tests;

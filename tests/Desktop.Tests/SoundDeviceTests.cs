@@ -1,3 +1,4 @@
+using Hushabye.TestKit;
 namespace Hushabye.Desktop.Tests;
 
 /// <summary>The game's sounds reach a real sound server through the device path, not only the mixer.</summary>

@@ -1,3 +1,4 @@
+using Hushabye.TestKit;
 namespace Hushabye.Desktop.Tests;
 
 /// <summary>A bot's input script drives the real window as it drives the headless host.</summary>

@@ -1,3 +1,4 @@
+using Hushabye.TestKit;
 namespace Hushabye.Desktop.Tests;
 
 /// <summary>The player closes the window with its close button: the game ends cleanly, with exit code 0.</summary>

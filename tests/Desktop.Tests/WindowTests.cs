@@ -1,3 +1,4 @@
+using Hushabye.TestKit;
 namespace Hushabye.Desktop.Tests;
 
 /// <summary>

@@ -15,8 +15,9 @@ public sealed class FrontEndPlaythroughTests
     [Fact]
     public void From_the_splash_through_the_four_nights_and_home_and_a_second_run_finds_them_open()
     {
-        using var userData = new TempDirectory();
-        using (HeadlessHost first = Start(userData.Path))
+        using var home = new TempDirectory();
+        string userData = Path.Combine(home.Path, UserDataDirectory.FolderName);
+        using (HeadlessHost first = Start(userData))
         {
             PlayerBot bot = PlayerBot.Attach(first);
             Scenes scenes = new(first);
@@ -50,8 +51,11 @@ public sealed class FrontEndPlaythroughTests
             Assert.False(scenes.Shown("OpeningSheet/BlackSheet"));
         }
 
-        // A new run: the statics start over, the settings file is what the first run left.
-        using HeadlessHost second = Start(userData.Path);
+        // A new run of the program, in its window: the settings file is what the first run left.
+        SecondRunOfTheProgram(home);
+
+        // And in this process with the statics started over, to look inside.
+        using HeadlessHost second = Start(userData);
         PlayerBot again = PlayerBot.Attach(second);
         Scenes menus = new(second);
         again.Step("reach the menu, without the opening", () => { }, () => menus.Active == "MainMenu", maxFrames: 60 * 6);
@@ -84,6 +88,33 @@ public sealed class FrontEndPlaythroughTests
         Assert.NotEqual(night1.NormalColor, night1.HighlightedColor);
         bot.Step("press A for night 1", () => Tap(host, GamepadButton.A), () => scenes.Active == "GamePlay", maxFrames: 60 * 5);
         Assert.Equal(0, LevelSelection.levelIndex);
+    }
+
+    // Night 4's button logs "3" only if it is open, and the opening logs "1" only if it plays.
+    private static void SecondRunOfTheProgram(TempDirectory home)
+    {
+        string? why = GameProcess.WhyNoDisplay();
+        Assert.True(why is null, $"the second run needs a display: {why}{(GameProcess.InCi ? " (CI must provide one)" : "")}");
+        string script = home.File("second-run.json");
+        File.WriteAllText(script, """
+            {
+              "events": [
+                { "at": 4.6, "do": "tap", "key": "Enter" },
+                { "at": 5.0, "do": "tap", "key": "Enter" },
+                { "at": 5.4, "do": "tap", "key": "Down" },
+                { "at": 5.6, "do": "tap", "key": "Down" },
+                { "at": 5.8, "do": "tap", "key": "Down" },
+                { "at": 6.0, "do": "tap", "key": "Down" },
+                { "at": 6.2, "do": "tap", "key": "Enter" },
+                { "at": 6.6, "do": "end" }
+              ]
+            }
+            """);
+        GameProcess.Outcome run = GameProcess.Run(TimeSpan.FromSeconds(120), new Dictionary<string, string> { ["XDG_DATA_HOME"] = home.Path }, "--frames", "100000", "--fixed-step", "--input-script", script);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}:\n{run.Output}");
+        string[] lines = [.. run.Output.Split('\n').Select(l => l.Trim())];
+        Assert.Contains("3", lines);
+        Assert.DoesNotContain("1", lines);
     }
 
     private static HeadlessHost Start(string userData)

@@ -1,12 +1,12 @@
 using System.Diagnostics;
 
-namespace Hushabye.Desktop.Tests;
+namespace Hushabye.TestKit;
 
 /// <summary>
 /// Runs the built game as a child process: under the real display when there is one, else
 /// through xvfb-run on a virtual 1280x720 screen.
 /// </summary>
-internal static class GameProcess
+public static class GameProcess
 {
     public sealed record Outcome(int ExitCode, string Output);
 
