@@ -117,6 +117,34 @@ public sealed class FrontEndPlaythroughTests
         Assert.DoesNotContain("1", lines);
     }
 
+    [Fact]
+    public void The_menus_answer_to_the_mouse_and_a_locked_night_ignores_its_click()
+    {
+        using var userData = new TempDirectory();
+        using HeadlessHost host = Start(userData.Path);
+        host.World.Settings.SetInt("CutSceneStart", 1);
+        PlayerBot bot = PlayerBot.Attach(host);
+        Scenes scenes = new(host);
+        bot.Step("reach the menu", () => { }, () => scenes.Active == "MainMenu" && scenes.Shown("Menus/MainPanel"), maxFrames: 60 * 6);
+        host.RunFrames(1);
+
+        bot.Step("click Play", () => Click(host, scenes.Find("Menus/MainPanel/Play")), () => scenes.Shown("Menus/ModePanel"));
+        bot.Step("click the figure", () => Click(host, scenes.Find("Menus/ModePanel/Figure")), () => scenes.Shown("Menus/LevelPanel"));
+        bot.Step("click night 2, locked", () => Click(host, scenes.Find("Menus/LevelPanel/Night2")), () => true);
+        host.RunFrames(5);
+        Assert.Equal("MainMenu", scenes.Active);
+        Assert.True(scenes.Shown("Menus/LevelPanel/Night2/Locked"));
+        bot.Step("click night 1", () => Click(host, scenes.Find("Menus/LevelPanel/Night1")), () => scenes.Active == "GamePlay", maxFrames: 60 * 5);
+    }
+
+    private static void Click(HeadlessHost host, SceneObject control)
+    {
+        ScreenRect rect = control.GetComponent<Button>()!.Rect;
+        host.Input.MousePosition = new System.Numerics.Vector2(rect.X + (rect.Width / 2), rect.Y + (rect.Height / 2));
+        host.Input.Click(MouseButton.Left);
+        host.RunFrames(2);
+    }
+
     private static HeadlessHost Start(string userData)
     {
         GameStatics.Reset(typeof(GameManager).Assembly);
