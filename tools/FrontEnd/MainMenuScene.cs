@@ -1,4 +1,4 @@
-using static Hushabye.Tools.FrontEnd.MenuLook;
+using static Hushabye.Tools.SceneWriting.MenuLook;
 
 namespace Hushabye.Tools.FrontEnd;
 
@@ -100,6 +100,7 @@ public static class MainMenuScene
                 }),
                 Component("MainMenuManeger"),
                 Component("Menu"),
+                Component("SceneLoader", new JsonMap { { "Click", "click" } }),
             }
         },
     };
@@ -133,10 +134,11 @@ public static class MainMenuScene
             Label("Tagline", "Four nights. One baby. Keep the lights low.", Rect(0, 0, 0, 0, 84, 222, 560, 30, pivotX: 0, pivotY: 0), 19, "TopLeft", Dim),
             Button("play", "Play", Column(0), "Play", [OnMenu("OpenModeSelectionPanelFromMainMenu")], key: "Enter", pad: "A"),
             Button(null, "Continue", Column(1), "Continue", [OnButtons("Play")], line: "Straight to the night you are on"),
-            Button(null, "RateUs", Column(2), "Rate the game", [OnButtons("RateUs")]),
-            Button(null, "MoreGames", Column(3), "More games", [OnButtons("MoreGamesLink")]),
-            Button(null, "MoreApps", Column(4), "From the same house", [OnLinks("MoreApps")]),
-            Button("exit", "Exit", Column(5), "Leave", [OnButtons("Exit")]),
+            Button(null, "Levels", Column(2), "Levels", [new Call("menu", "LoadScene", "GUI", Component: "SceneLoader")], line: "Find the key and the door against the clock"),
+            Button(null, "RateUs", Column(3), "Rate the game", [OnButtons("RateUs")]),
+            Button(null, "MoreGames", Column(4), "More games", [OnButtons("MoreGamesLink")]),
+            Button(null, "MoreApps", Column(5), "From the same house", [OnLinks("MoreApps")]),
+            Button("exit", "Exit", Column(6), "Leave", [OnButtons("Exit")]),
             Switch("soundSwitch", "Sound", Rect(0, 1, 0, 1, 84, -64, 170, 44, pivotX: 0), "Sound", "SoundToggle", isOn: true),
             Switch("musicSwitch", "MusicSwitch", Rect(0, 1, 0, 1, 266, -64, 170, 44, pivotX: 0), "Music", "MusicToggle", isOn: true, new JsonMap { { "music", "music" } }),
             Label("CashLabel", "Cash", Rect(1, 0, 1, 0, -200, 40, 90, 36, pivotX: 0, pivotY: 0), 20, "MiddleRight", Dim),
@@ -215,7 +217,7 @@ public static class MainMenuScene
     };
 
     // The menu's buttons stand in one column on the left, clear of the nursery's crib.
-    private static JsonMap Column(int row) => Rect(0, 0, 0, 0, 84, 268 + (row * 56), 340, 48, pivotX: 0, pivotY: 0);
+    private static JsonMap Column(int row) => Rect(0, 0, 0, 0, 84, 262 + (row * 52), 340, 46, pivotX: 0, pivotY: 0);
 
     private static JsonMap Tall(int row) => Rect(0, 0, 0, 0, 84, 180 + (row * 84), 520, 74, pivotX: 0, pivotY: 0);
 }

@@ -1,4 +1,4 @@
-using static Hushabye.Tools.FrontEnd.MenuLook;
+using static Hushabye.Tools.SceneWriting.MenuLook;
 
 namespace Hushabye.Tools.FrontEnd;
 

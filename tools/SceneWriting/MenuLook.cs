@@ -1,4 +1,6 @@
-namespace Hushabye.Tools.FrontEnd;
+using static Hushabye.Tools.SceneWriting.WidgetJson;
+
+namespace Hushabye.Tools.SceneWriting;
 
 /// <summary>
 /// How the menus look: bone-white ink on near-black, an amber glow on the control that has the
