@@ -67,7 +67,8 @@ public static class MazeRooms
 
     public static JsonMap Key(Cell cell, string id)
     {
-        Vec3 at = CellCentre(cell);
+        // Against the room's east side, clear of the way through it.
+        Vec3 at = CellCentre(cell) + new Vec3(0.9, 0, 0);
         return new JsonMap
         {
             { "name", "KeyStool" },
