@@ -77,6 +77,34 @@ public sealed class MeshRecipeTests : IDisposable
         Assert.Equal(mesh.Triangles, again.Triangles);
     }
 
+    // Steps of equal angle carry a round outline on the fewest triangles; an odd count is taken as
+    // the even one above it, since each face holds half of the edge.
+    [Theory]
+    [InlineData(2, new[] { 0f, 45f })]
+    [InlineData(3, new[] { 0f, 22.5f, 45f })]
+    [InlineData(4, new[] { 0f, 22.5f, 45f })]
+    [InlineData(8, new[] { 0f, 11.25f, 22.5f, 33.75f, 45f })]
+    public void A_rounded_edge_turns_in_steps_of_equal_angle(int segments, float[] turns)
+    {
+        _content.Write(File, $$"""{ "BevelledBox": { "Size": [1, 0.6, 0.8], "Radius": 0.1, "Segments": {{segments}} } }""");
+        Mesh mesh = _content.Open().GetAsset<Mesh>("meshes/part");
+
+        // Along the edge between the top and the front, short of its rounded corners (the core
+        // ends at x = ±0.4), a normal turns about x only: its angle from the nearer face is its step.
+        var seen = new SortedSet<float>();
+        for (int i = 0; i < mesh.Vertices.Length; i++)
+        {
+            Vector3 p = mesh.Vertices[i], n = mesh.Normals[i];
+            if (MathF.Abs(p.X) < 0.401f && p.Y > 0.15f && p.Z > 0.25f)
+            {
+                float turn = MathF.Atan2(MathF.Min(n.Y, n.Z), MathF.Max(n.Y, n.Z)) * 180f / MathF.PI;
+                seen.Add(MathF.Round(turn * 100f) / 100f);
+            }
+        }
+
+        Assert.Equal(turns, seen);
+    }
+
     [Theory]
     [InlineData("""{ "BevelledBox": { "Size": [1, 1, 1], "Radus": 0.1 } }""", "BevelledBox.Radus", "unknown field 'Radus' on BevelledBoxRecipe (did you mean 'Radius'?)")]
     [InlineData("""{ "BevelledBox": { "Size": [1, 0.2, 1], "Radius": 0.15 } }""", "BevelledBox.Radius", "0.15 m must be 0 or more and at most half the box's smallest side (0.1 m)")]

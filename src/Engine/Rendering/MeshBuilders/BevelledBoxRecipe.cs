@@ -14,7 +14,7 @@ public sealed class BevelledBoxRecipe : MeshRecipe
     [SceneData]
     public float Radius { get; set; }
 
-    /// <summary>Steps round each rounded edge.</summary>
+    /// <summary>Steps of equal angle round each rounded edge; an odd count is taken as the even one above it.</summary>
     [SceneData]
     public int Segments { get; set; } = 3;
 

@@ -15,7 +15,7 @@ internal static class RoundedBoxSurface
     /// <param name="centre">The box's centre in the mesh.</param>
     /// <param name="half">Half the box's size before any puff.</param>
     /// <param name="radius">How far the edges are rounded; 0 keeps them sharp.</param>
-    /// <param name="segments">Steps round each rounded edge.</param>
+    /// <param name="segments">Steps round each rounded edge, an odd count taken as the even one above it.</param>
     /// <param name="divisions">Steps across the flat middle of each face.</param>
     /// <param name="puff">How far the middle of each face swells out.</param>
     public static void Add(MeshBuilder builder, Vector3 centre, Vector3 half, float radius, int segments, int divisions, float puff)
@@ -64,13 +64,20 @@ internal static class RoundedBoxSurface
         }
     }
 
-    /// <summary>Where the grid's lines fall along one axis: round one edge, across the middle, round the other.</summary>
+    /// <summary>
+    /// Where the grid's lines fall along one axis: round one edge, across the middle, round the
+    /// other. A face holds half of each rounded edge, from its side to the 45° line where the next
+    /// face takes over, in steps of equal angle. (Spaced by the arc's cosine, as they were, the step
+    /// beside the flat side turned 27° of the 45° at 3 segments, and the same outline took twice
+    /// the triangles.)
+    /// </summary>
     private static float[] Samples(float core, float radius, int segments, int divisions)
     {
+        int steps = (segments + 1) / 2;
         var values = new List<float>();
-        for (int k = 0; k <= segments; k++)
+        for (int k = steps; k >= 0; k--)
         {
-            Append(values, -core - (radius * MathF.Cos(k * MathF.PI / 2f / segments)));
+            Append(values, -core - (radius * Slope(k, steps)));
         }
 
         for (int d = 1; d < divisions; d++)
@@ -78,13 +85,16 @@ internal static class RoundedBoxSurface
             Append(values, -core + (2f * core * d / divisions));
         }
 
-        for (int k = 0; k <= segments; k++)
+        for (int k = 0; k <= steps; k++)
         {
-            Append(values, core + (radius * MathF.Sin(k * MathF.PI / 2f / segments)));
+            Append(values, core + (radius * Slope(k, steps)));
         }
 
         return [.. values];
     }
+
+    // Exactly 1 at the 45° line, so two faces' rims meet without a crack.
+    private static float Slope(int step, int steps) => step == steps ? 1f : MathF.Tan(step * MathF.PI / 4f / steps);
 
     // A sharp edge (radius 0) or a core of no width would repeat a line: a row of empty triangles.
     private static void Append(List<float> values, float value)
