@@ -62,6 +62,21 @@ public sealed class LevelTimerTests
         Assert.True(TimeBar.ads);
     }
 
+    [Fact]
+    public void A_bar_whose_scene_has_no_HUD_fails_nothing_through_the_HUD_of_an_earlier_scene()
+    {
+        using var level = LevelFixture.Create(7).Enter("Level").Enter("LoneBar");
+
+        level.Host.RunSeconds(80.1);
+
+        Assert.True(level.Object("Canvas/TimeUp").ActiveSelf);
+        Assert.False(TimeBar.ads);
+        // The earlier scene's HUD would have stopped the clock with no panel to leave by.
+        Assert.Equal(1f, level.World.Clock.TimeScale);
+        Assert.Empty(level.ClipsPlayed());
+        Assert.DoesNotContain(level.Host.Log.Lines, line => line.Contains("failed:", StringComparison.Ordinal));
+    }
+
     [Theory]
     // stored "Level" (its table entry: 0 → 600 s, 1 → 130 s, 2 → 10 s), frames of 0.1 s run, the counter
     [InlineData(0, 1, "010:00")]
