@@ -30,8 +30,21 @@ public enum TouchPhase
     Canceled,
 }
 
-/// <summary>One finger on a touch screen this frame, in screen pixels (origin top left).</summary>
-public readonly record struct Touch(int Id, Vector2 Position, Vector2 Delta, TouchPhase Phase);
+/// <summary>
+/// One finger on a touch screen this frame, in screen pixels with the origin at the top left and
+/// y growing downward, as the mouse, widgets and camera rays count them.
+/// </summary>
+public readonly record struct Touch(int Id, Vector2 Position, Vector2 Delta, TouchPhase Phase)
+{
+    /// <summary>
+    /// The position counted from the bottom left with y growing upward, the frame in which gesture
+    /// maths measures angles counter-clockwise: a finger moved up the screen has a larger y.
+    /// </summary>
+    public Vector2 PositionYUp(float screenHeight) => new(Position.X, screenHeight - Position.Y);
+
+    /// <summary>The motion since the last frame with y growing upward: a finger moving up reads positive.</summary>
+    public Vector2 DeltaYUp => new(Delta.X, -Delta.Y);
+}
 
 /// <summary>Whether the pointer is free, or held in the window's centre for mouse look.</summary>
 public enum CursorLockMode
