@@ -4,8 +4,8 @@ namespace Hushabye.Tools.LevelMode;
 
 /// <summary>
 /// "Levels": the level HUD (`GamePlayUI`) with its instructions, pause, fail and complete panels,
-/// and fifteen levels of which the one the stored "Level" names is shown when play starts. Each
-/// level holds its own player (the crosshair on her), its maze, its key and main door, and its
+/// the player, and fifteen levels of which the one the stored "Level" names is shown when play
+/// starts, each with its maze (its first room at the player's start), its key and main door, and its
 /// timer; level 4 is the teacher's story.
 /// </summary>
 public static class LevelsScene
@@ -29,7 +29,7 @@ public static class LevelsScene
 
     private static JsonMap Scene()
     {
-        var objects = new List<object> { WaitingCamera(), Hud() };
+        var objects = new List<object> { Hud(), Player() };
         for (int level = 0; level < Levels.Count; level++)
         {
             objects.Add(level == Levels.TeacherLevel ? TeacherLevel.Root(level) : MazeLevel(level));
@@ -43,14 +43,6 @@ public static class LevelsScene
         };
     }
 
-    // Before play starts no level is shown: this camera sees the dark behind the instructions.
-    private static JsonMap WaitingCamera() => new()
-    {
-        { "name", "WaitingCamera" },
-        { "position", new Number[] { 0, 1.5, -4 } },
-        { "components", new List<object> { Component("Camera", new JsonMap { { "Priority", -10 } }), Component("AudioListener") } },
-    };
-
     private static JsonMap Hud() => new()
     {
         { "id", "levelHud" },
@@ -62,7 +54,7 @@ public static class LevelsScene
                 Component("GamePlayUI", new JsonMap
                 {
                     { "Levels", Enumerable.Range(1, Levels.Count).Select(n => (object)$"level{n}").ToList() },
-                    { "Player", "player1" },
+                    { "Player", "player" },
                     { "PlayerControls", "controls" },
                     { "PausePanel", "pausePanel" },
                     { "FailPanel", "failPanel" },
@@ -77,22 +69,23 @@ public static class LevelsScene
         },
     };
 
-    /// <summary>A player of one level: body, first-person controller, the crosshair (off until play), the eye and the flashlight.</summary>
-    public static JsonMap Player(int level, Vec3 at, double yaw, bool active = true) => new()
+    /// <summary>
+    /// The player, one for every level, each of which starts her at the origin facing +z: body,
+    /// first-person controller, the crosshair (off until play), the eye and the flashlight.
+    /// </summary>
+    public static JsonMap Player() => new()
     {
-        { "id", $"player{level + 1}" },
+        { "id", "player" },
         { "name", "Player" },
         { "tag", "Player" },
         { "layer", 8 },
-        { "active", active },
-        { "position", (at + new Vec3(0, EyeHeight, 0)).ToJson() },
-        { "rotation", new Number[] { 0, yaw, 0 } },
+        { "position", new Number[] { 0, EyeHeight, 0 } },
         {
             "components", new List<object>
             {
                 Component("CharacterController", new JsonMap { { "Height", (Number)1.8 }, { "Radius", (Number)0.35 } }),
                 Component("RigidBody", new JsonMap { { "UseGravity", false } }),
-                Component("FirstPersonController", new JsonMap { { "Camera", $"camera{level + 1}" } }),
+                Component("FirstPersonController", new JsonMap { { "Camera", "camera" } }),
                 Component("CrosshairGUI", new JsonMap { { "m_crosshairTexture", "textures/reticle" }, { "m_useTexture", "textures/reticle-use" }, { "RayLength", 3 }, { "m_DefaultReticle", true }, { "m_UseReticle", false } }, enabled: false),
             }
         },
@@ -101,7 +94,7 @@ public static class LevelsScene
             {
                 new JsonMap
                 {
-                    { "id", $"camera{level + 1}" }, { "name", "Camera" }, { "position", new Number[] { 0, 0.68, 0 } },
+                    { "id", "camera" }, { "name", "Camera" }, { "position", new Number[] { 0, 0.68, 0 } },
                     { "components", new List<object> { Component("Camera", new JsonMap { { "FieldOfView", 65 }, { "NearPlane", (Number)0.05 }, { "FarPlane", 60 } }), Component("AudioListener") } },
                     {
                         "children", new List<object>
@@ -118,7 +111,7 @@ public static class LevelsScene
     {
         LevelPlan plan = Levels.All[level];
         Maze maze = Maze.Carve(plan.Columns, plan.Rows, plan.Seed);
-        var children = new List<object> { Player(level, CellCentre(maze.Start), 0) };
+        var children = new List<object>();
         children.AddRange(MazeRooms.Build(maze, lit: level != 9));
         string id = (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
         children.Add(MazeRooms.Key(maze.Key, id));

@@ -9,6 +9,6 @@ public static class TeacherLevel
         { "name", $"Level{level + 1}" },
         { "active", false },
         { "position", new Number[] { 0, 0, 0 } },
-        { "children", new List<object> { LevelsScene.Player(level, new(0, 0, 0), 0) } },
+        { "children", new List<object>() },
     };
 }
