@@ -29,7 +29,7 @@ public static class LevelsScene
 
     private static JsonMap Scene()
     {
-        var objects = new List<object> { Hud(), Player() };
+        var objects = new List<object> { Hud(), Player(), Ground() };
         for (int level = 0; level < Levels.Count; level++)
         {
             objects.Add(level == Levels.TeacherLevel ? TeacherLevel.Root(level) : MazeLevel(level));
@@ -42,6 +42,14 @@ public static class LevelsScene
             { "objects", objects },
         };
     }
+
+    // Under every level's floor: while the instructions show, no level is, and she must not fall.
+    private static JsonMap Ground() => new()
+    {
+        { "name", "Ground" },
+        { "position", new Number[] { 0, -0.1, 0 } },
+        { "components", new List<object> { Component("BoxCollider", new JsonMap { { "Size", new Number[] { 200, 0.2, 200 } } }) } },
+    };
 
     private static JsonMap Hud() => new()
     {
