@@ -56,7 +56,7 @@ public sealed class TeacherStoryPlaythroughTests : IDisposable
         Until("Scene4: she comes back and sits at her desk", () => Object("TeacherStory/Scene4/Teacher").GetComponent<AnimationPlayer>()!.IsPlaying("Sit"), 20);
         Until("Scene4 hands over to Scene5", () => Active("TeacherStory/Scene5"), 2);
         Until("Scene5: she finds what was done to the paper", () => Active("TeacherStory/Scene5/TableNewsPaper2") && !Active("TeacherStory/Scene5/Teacher/Body/ShoulderR/HandPaper"), 2);
-        Until("Scene5 completes the level", () => World.Clock.TimeScale == 0f, 3);
+        Until("Scene5 completes the level", () => Active("CompletePanel") && World.Clock.TimeScale == 0f, 3);
     }
 
     [Fact]

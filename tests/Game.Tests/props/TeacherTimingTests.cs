@@ -102,8 +102,11 @@ public sealed class TeacherTimingTests
         Assert.True(anim.IsPlaying("Shock"));
         Assert.Equal(1f, room.World.Clock.TimeScale);
 
+        Assert.False(room.Object("CompletePanel").ActiveSelf);
+
         room.Host.RunUntil(() => room.World.Clock.TimeScale == 0f, 150, "the level's completion");
         Assert.Equal(3.3, room.World.Clock.Time - start - room.Host.FrameDuration, 3);
+        Assert.True(room.Object("CompletePanel").ActiveSelf);
     }
 
     /// <summary>
