@@ -5,6 +5,8 @@ using Hushabye.Engine;
 /// starts, and the HUD pauses, resumes, fails, completes, restarts, goes home to "GUI" or on to the
 /// next level. It is the only component that advances "Level", and never past 14. It shows no
 /// adverts; with "RemoveAds" set it only says so in the log.
+/// STAND-IN on the teacher's branch: the HUD as it stands on main without OnHome, whose "GUI" this
+/// branch's build does not list; main's file replaces this one at the merge.
 /// </summary>
 public class GamePlayUI : Behaviour
 {
@@ -97,11 +99,6 @@ public class GamePlayUI : Behaviour
         PausePanel.SetActive(false);
         SetPlayerCrosshair(true);
         Clock.TimeScale = 1f;
-    }
-
-    public void OnHome()
-    {
-        Scenes.Load("GUI");
     }
 
     public void OnRestart()
