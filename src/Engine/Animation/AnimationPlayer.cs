@@ -88,8 +88,9 @@ public sealed class AnimationPlayer : Behaviour
     }
 
     /// <summary>
-    /// Plays a clip from its start and stops the others of its layer; a clip already playing goes on
-    /// where it is. False (with a log line) when no clip has that name.
+    /// Plays a clip from its start and stops the others of its layer; a clip already playing starts
+    /// again from its beginning (a scripted scene that repeats an action repeats the clip). False
+    /// (with a log line) when no clip has that name.
     /// </summary>
     public bool Play(string name)
     {
@@ -106,13 +107,9 @@ public sealed class AnimationPlayer : Behaviour
             }
         }
 
-        if (!entry.Playing)
-        {
-            entry.Playing = true;
-            entry.Time = 0;
-            entry.Entered = true;
-        }
-
+        entry.Playing = true;
+        entry.Time = 0;
+        entry.Entered = true;
         return true;
     }
 

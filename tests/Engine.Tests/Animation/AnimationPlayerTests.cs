@@ -56,6 +56,22 @@ public sealed class AnimationPlayerTests : IDisposable
     }
 
     [Fact]
+    public void Playing_the_clip_that_is_already_playing_starts_it_again_from_its_beginning()
+    {
+        (AnimationPlayer player, Transform arm) = Teacher();
+
+        player.Play("Walking");
+        _host.RunFrames(15);
+        player.Play("Walking");
+        _host.RunFrames(6);
+
+        // A quarter second in, then started over: a tenth in, not 0.35.
+        Assert.True(player.IsPlaying("Walking"));
+        AnimationFixtures.AssertNear(new Vector3(0f, 0f, 0.1f), arm.LocalPosition);
+        Assert.Equal(0.1f, player.GetTime("Walking"), 3);
+    }
+
+    [Fact]
     public void A_clip_that_does_not_loop_stops_at_its_end_and_keeps_its_last_pose()
     {
         (AnimationPlayer player, Transform arm) = Teacher();
