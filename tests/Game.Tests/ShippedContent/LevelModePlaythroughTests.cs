@@ -45,10 +45,50 @@ public sealed class LevelModePlaythroughTests
         Assert.False(Find(host, "Menus/LevelPanel/Level3").GetComponent<Button>()!.Interactable);
     }
 
-    private static HeadlessHost Start(string scene)
+    [Fact]
+    public void The_teacher_level_from_its_first_scene_to_the_complete_panel()
+    {
+        using HeadlessHost host = Start("GUI", unlocked: 3);
+        PlayerBot bot = PlayerBot.Attach(host);
+        bot.Step("choose level 4, the teacher", () =>
+        {
+            Tap(host, Key.Down);
+            for (int i = 0; i < 3; i++)
+            {
+                Tap(host, Key.Right);
+            }
+
+            Tap(host, Key.Enter);
+        }, () => host.World.Scenes.ActiveScene.Name == "Levels" && host.World.Settings.GetInt("Level") == 3);
+        host.RunFrames(1);
+        bot.Step("press Play", () => Tap(host, Key.Enter), () => Shown(host, "Level4/TeacherStory/Scene1"));
+        Assert.False(Shown(host, "Player"), "she is in the room before the story gives her control");
+
+        bot.Step("watch her take the paper to the office", () => { }, () => Shown(host, "Level4/TeacherStory/Scene3") && Shown(host, "Player"), maxFrames: 60 * 60);
+        Assert.True(Find(host, "Player").GetComponent<CrosshairGUI>()!.Enabled);
+        Transform teacher = Find(host, "Level4/TeacherStory/Scene3/Teacher").Transform;
+        bot.Step("wait for her to go out", () => { }, () => teacher.Position.Z < -5.7f, maxFrames: 60 * 20);
+
+        // The paper on her desk, in the story's frame at (0, 3.3) and here where the story stands.
+        CharacterController body = Find(host, "Player").GetComponent<CharacterController>()!;
+        var desk = new System.Numerics.Vector3(2.3f, body.Transform.Position.Y, 2.6f);
+        bot.Step("reach the desk while she is out", () => { }, () =>
+        {
+            System.Numerics.Vector3 way = desk - body.Transform.Position;
+            float stride = 2f * (float)host.FrameDuration;
+            body.Move(way.Length() <= stride ? way : System.Numerics.Vector3.Normalize(way) * stride);
+            return Shown(host, "Level4/TeacherStory/Scene4");
+        }, maxFrames: 60 * 10);
+        bot.Step("watch her find the paper", () => { }, () => Shown(host, "Hud/CompletePanel"), maxFrames: 60 * 30);
+        Assert.Equal(0f, host.World.Clock.TimeScale);
+        Assert.False(Shown(host, "Level4/TeacherStory/LevelFailTeacher"));
+    }
+
+    private static HeadlessHost Start(string scene, int unlocked = 0)
     {
         GameStatics.Reset(typeof(GameManager).Assembly);
         var host = new HeadlessHost(new HeadlessOptions { ContentRoot = Content, ComponentAssemblies = GameTypes.Assemblies });
+        host.World.Settings.SetInt("unlock", unlocked);
         host.World.Scenes.LoadImmediately(scene);
         host.RunFrames(2);
         return host;
