@@ -92,6 +92,8 @@ public static class MazeRooms
                             "children", new List<object>
                             {
                                 new JsonMap { { "name", "Model" }, { "prefab", "prefabs/house/key" }, { "position", new Number[] { -0.1, 0, 0 } }, { "scale", new Number[] { 3, 3, 3 } } },
+                                // What the reticle's ray meets (it passes through the volume above): the key itself.
+                                new JsonMap { { "name", "Grip" }, { "tag", "key" }, { "position", new Number[] { 0, 0.02, 0 } }, { "components", new List<object> { Component("BoxCollider", new JsonMap { { "Size", new Number[] { 0.3, 0.06, 0.12 } } }) } } },
                                 new JsonMap { { "name", "Glint" }, { "position", new Number[] { 0, 0.3, 0 } }, { "components", new List<object> { Component("Light", new JsonMap { { "Kind", "Point" }, { "Color", "#e8c070" }, { "Intensity", (Number)0.8 }, { "Range", (Number)1.6 } }) } } },
                             }
                         },
