@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Hushabye.Engine;
 using EngineMaterial = Hushabye.Engine.Material;
 using EngineMesh = Hushabye.Engine.Mesh;
@@ -12,7 +13,9 @@ namespace Hushabye.Desktop.Rendering;
 /// 57 MB of garbage, much of it on the large-object heap, and the process's peak memory with it.
 /// A batch holds one material's triangles in one chunk that the same static lights reach; a
 /// renderer's triangles go to it in scene order, light set by light set, each set's corners
-/// shared, and a batch is closed where raylib's 16-bit indices would run out.
+/// shared, and a batch is closed where raylib's 16-bit indices would run out. Its loops run once
+/// a load, too few times for the runtime to recompile them from their quick first form, in which
+/// vector maths is a call per operation: they are compiled optimised from the start.
 /// </summary>
 internal sealed class StaticBatchPlan
 {
@@ -53,6 +56,7 @@ internal sealed class StaticBatchPlan
     /// <paramref name="reach"/>, each triangle goes to the batch of the static lights that can
     /// shine on it (the bake's, or traced); without it, to one batch that every light may reach.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Plan(List<MeshRenderer> candidates, IReadOnlySet<MeshRenderer> left, Func<EngineMesh, MeshData> data, StaticLightReach? reach)
     {
         _placements.Clear();
@@ -155,6 +159,7 @@ internal sealed class StaticBatchPlan
     /// indices a triangle; the spans hold exactly <see cref="VertexCountOf"/> and
     /// <see cref="IndexCountOf"/>. Returns the bounds of its positions.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public (Vector3 Min, Vector3 Max) Write(int batch, Span<float> positions, Span<float> normals, Span<float> coordinates, Span<ushort> indices)
     {
         Part part = _parts[_order[batch]];
@@ -201,6 +206,7 @@ internal sealed class StaticBatchPlan
         return writer.Written == 0 ? (Vector3.Zero, Vector3.Zero) : (writer.Min, writer.Max);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int Corner(ref Writer writer, MeshData source, in VertexPlacing placing, int v)
     {
         if (_seen[v] != _stamp)
@@ -214,6 +220,7 @@ internal sealed class StaticBatchPlan
     }
 
     /// <summary>The vertices and indices the triangles of <paramref name="mask"/> bring, their corners shared.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private (int Vertices, int Indices) CountShare(MeshData source, ulong[] lights, ulong mask)
     {
         NextStamp(source.VertexCount);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Hushabye.Engine;
 using EngineMaterial = Hushabye.Engine.Material;
 
@@ -174,6 +175,7 @@ internal readonly struct VertexPlacing
 
     public bool Mirrored { get; }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Place(MeshData source, int i, out Vector3 position, out Vector3 normal, out Vector2 uv)
     {
         position = Vector3.Transform(source.Positions[i], _world);
