@@ -298,15 +298,17 @@ internal sealed class SceneRenderer : IDisposable
         GpuMesh quad = _gpu.Mesh(WarmingQuad);
         Raylib_cs.Material drawn = _gpu.Material(material).Material;
         Matrix4x4 nothing = Matrix4x4.CreateScale(0f);
+        // No draw has more lights than the scene; one that comes on later compiles its program then.
+        int lights = Math.Min(_lights.Count, LitShaderSet.MaxDrawLights);
         int programs = 0;
-        foreach (Shader program in _gpu.Lit.Programs)
+        foreach (Shader program in _gpu.Lit.ProgramsUpTo(lights))
         {
             drawn.Shader = program;
             Raylib.DrawMesh(quad.Mesh, drawn, nothing);
             programs++;
         }
 
-        foreach (Shader program in _gpu.Instanced.Programs)
+        foreach (Shader program in _gpu.Instanced.ProgramsUpTo(lights))
         {
             drawn.Shader = program;
             DrawInstanced(quad, drawn, [nothing], 1);
@@ -314,7 +316,7 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         DriverFlush.Now();
-        _log.Write($"{programs} lighting programs drawn once before the scene is seen, in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms");
+        _log.Write($"{programs} lighting programs (for up to {lights} lights) drawn once before the scene is seen, in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms");
     }
 
     /// <summary>Opens the shadow map's pass from the frame's caster; false when no light in view casts.</summary>
