@@ -299,8 +299,8 @@ internal sealed class SceneRenderer : IDisposable
         GpuMesh quad = _gpu.Mesh(WarmingQuad);
         Raylib_cs.Material drawn = _gpu.Material(material).Material;
         Matrix4x4 nothing = Matrix4x4.CreateScale(0f);
-        // No draw has more lights than the scene; one that comes on later compiles its program then.
-        int lights = Math.Min(_lights.Count, LitShaderSet.MaxDrawLights);
+        // A draw that gets more lights, later, compiles its program then.
+        int lights = MostBatchLights();
         int programs = 0;
         foreach (Shader program in _gpu.Lit.ProgramsUpTo(lights))
         {
@@ -318,6 +318,32 @@ internal sealed class SceneRenderer : IDisposable
 
         DriverFlush.Now();
         _log.Write($"{programs} lighting programs (for up to {lights} lights) drawn once before the scene is seen, in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms");
+    }
+
+    /// <summary>
+    /// The most lights one static batch can be drawn with: the static lamps that reach it and every
+    /// light the reach does not know (the flashlight, a lamp that is not static). Most draws are
+    /// batches, so this is what a scene's start warms.
+    /// </summary>
+    private int MostBatchLights()
+    {
+        int unknown = 0;
+        foreach (Light light in _lights)
+        {
+            if (_reach is null || _reach.IndexOf(light) < 0)
+            {
+                unknown++;
+            }
+        }
+
+        ulong known = _reach is null ? 0UL : _reach.Count >= StaticLightReach.MaxLights ? ulong.MaxValue : (1UL << _reach.Count) - 1;
+        int most = 0;
+        foreach (StaticBatch batch in _static.Batches)
+        {
+            most = Math.Max(most, System.Numerics.BitOperations.PopCount(batch.Lights & known));
+        }
+
+        return Math.Min(most + unknown, LitShaderSet.MaxDrawLights);
     }
 
     /// <summary>Opens the shadow map's pass from the frame's caster; false when no light in view casts.</summary>
