@@ -96,15 +96,22 @@ internal sealed class GpuMesh : IDisposable
     public static unsafe GpuMesh Upload(Raylib_cs.Mesh mesh, Vector3 min, Vector3 max)
     {
         Raylib.UploadMesh(ref mesh, false);
-        // The driver has its own copy of the vertices now, and raylib draws from that: the house's
-        // batches would otherwise be held twice for the whole night. The indices stay: raylib
-        // draws a mesh as indexed only while its index array is there.
+        // The driver has its own copy of the vertices and indices now, and raylib draws from that:
+        // the house's batches would otherwise be held twice for the whole night. Raylib only asks
+        // whether a mesh has an index array, to draw it as indexed, so one index stands in for it
+        // (and is what unloading frees). Nothing here reads a mesh's arrays back from raylib.
         Raylib.MemFree(mesh.Vertices);
         Raylib.MemFree(mesh.Normals);
         Raylib.MemFree(mesh.TexCoords);
         mesh.Vertices = null;
         mesh.Normals = null;
         mesh.TexCoords = null;
+        if (mesh.Indices != null)
+        {
+            Raylib.MemFree(mesh.Indices);
+            mesh.Indices = (ushort*)Raylib.MemAlloc(sizeof(ushort));
+        }
+
         return new GpuMesh(mesh, min, max);
     }
 
