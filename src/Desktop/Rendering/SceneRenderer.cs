@@ -66,7 +66,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         _gpu = gpu;
         _log = log;
-        _static = new StaticBatches(gpu, log);
+        _static = new StaticBatches(log);
         _shadow = new ShadowMap();
         if (!_shadow.IsValid)
         {

@@ -153,6 +153,20 @@ internal sealed class StaticBatchPlan
         }
     }
 
+    /// <summary>Lets go of what the plan holds (the renderers' geometry and lights) once its batches are written.</summary>
+    public void Forget()
+    {
+        _placements.Clear();
+        _shares.Clear();
+        _nextShare.Clear();
+        _parts.Clear();
+        _groupParts.Clear();
+        _groupOf.Clear();
+        _order.Clear();
+        _placed.Clear();
+        _traced.Clear();
+    }
+
     /// <summary>
     /// Writes batch <paramref name="batch"/> in the GPU's frame (z negated, triangles wound
     /// counter-clockwise): three floats a position and a normal, two a texture coordinate, three

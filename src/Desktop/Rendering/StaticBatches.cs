@@ -11,13 +11,14 @@ namespace Hushabye.Desktop.Rendering;
 /// behind the camera costs none. A merged renderer that moves, turns off or changes its mesh or
 /// material after all is taken out and drawn on its own from then on.
 /// </summary>
-internal sealed class StaticBatches(GpuResources gpu, ILog log) : IDisposable
+internal sealed class StaticBatches(ILog log) : IDisposable
 {
     private readonly List<StaticBatch> _batches = [];
     private readonly HashSet<MeshRenderer> _merged = [];
     private readonly HashSet<MeshRenderer> _evicted = [];
 
     private readonly StaticBatchPlan _plan = new();
+    private readonly Dictionary<Hushabye.Engine.Mesh, MeshData> _geometry = [];
 
     /// <summary>Edge of a spatial chunk in scene units; what falls in one chunk is merged together.</summary>
     public float ChunkSize
@@ -37,7 +38,7 @@ internal sealed class StaticBatches(GpuResources gpu, ILog log) : IDisposable
     public unsafe void Build(List<MeshRenderer> candidates, StaticLightReach? reach)
     {
         Clear();
-        _plan.Plan(candidates, _evicted, gpu.Data, reach);
+        _plan.Plan(candidates, _evicted, Geometry, reach);
         for (int batch = 0; batch < _plan.Count; batch++)
         {
             int vertices = _plan.VertexCountOf(batch);
@@ -53,6 +54,24 @@ internal sealed class StaticBatches(GpuResources gpu, ILog log) : IDisposable
 
         // Drawn material by material, so the driver switches textures as rarely as it can.
         _batches.Sort((a, b) => string.CompareOrdinal(a.Material.AssetName, b.Material.AssetName));
+
+        // The driver holds the batches now; their meshes' geometry (3.5 MB in the house) is built
+        // again for a rebuild, which only a static renderer that moves or goes out asks for.
+        _plan.Forget();
+        _geometry.Clear();
+        reach?.ForgetShapes();
+    }
+
+    /// <summary>The engine-frame geometry of a mesh asset, built once for each build of the batches.</summary>
+    private MeshData Geometry(Hushabye.Engine.Mesh mesh)
+    {
+        if (!_geometry.TryGetValue(mesh, out MeshData? data))
+        {
+            data = MeshData.From(mesh);
+            _geometry[mesh] = data;
+        }
+
+        return data;
     }
 
     /// <summary>

@@ -77,6 +77,9 @@ internal sealed class StaticLightReach
         return LightReachBake.SurfaceKey(meshKey, world);
     }
 
+    /// <summary>Lets go of the meshes whose shapes it has read, for a caller that lets go of them too.</summary>
+    public void ForgetShapes() => _meshKeys.Clear();
+
     /// <summary>Takes the lights of the surfaces a bake of this very setting holds, instead of tracing them.</summary>
     public void UseBake(IReadOnlyDictionary<ulong, ulong[]> surfaces) => _baked = surfaces;
 
