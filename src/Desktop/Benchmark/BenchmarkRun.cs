@@ -143,9 +143,11 @@ internal static class BenchmarkRun
     private static Result Measure(RaylibHost host, World world, Hushabye.Engine.Camera camera, CameraPath path, double seconds,
         DirectDrawList? direct, DirectLights lights = DirectLights.ByRange)
     {
-        var frames = new FrameTimes(200_000);
-        var steps = new FrameTimes(200_000);
-        var draws = new FrameTimes(200_000);
+        // Room for a thousand frames a second: the benchmark's own arrays weigh on the peak it prints.
+        int capacity = (int)((WarmUpSeconds + seconds) * 1000);
+        var frames = new FrameTimes(capacity);
+        var steps = new FrameTimes(capacity);
+        var draws = new FrameTimes(capacity);
         long drawCalls = 0;
         long triangles = 0;
         long drawLights = 0;

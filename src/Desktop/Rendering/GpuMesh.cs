@@ -39,16 +39,7 @@ internal sealed class GpuMesh : IDisposable
 
         int vertices = data.VertexCount;
         int indices = data.Indices.Count;
-        var mesh = new Raylib_cs.Mesh
-        {
-            VertexCount = vertices,
-            TriangleCount = indices / 3,
-            Vertices = (float*)Raylib.MemAlloc((uint)(vertices * 3 * sizeof(float))),
-            Normals = (float*)Raylib.MemAlloc((uint)(vertices * 3 * sizeof(float))),
-            TexCoords = (float*)Raylib.MemAlloc((uint)(vertices * 2 * sizeof(float))),
-            Indices = (ushort*)Raylib.MemAlloc((uint)(Math.Max(indices, 1) * sizeof(ushort))),
-        };
-
+        Raylib_cs.Mesh mesh = Allocate(vertices, indices);
         Vector3 min = new(float.MaxValue);
         Vector3 max = new(float.MinValue);
         for (int i = 0; i < vertices; i++)
@@ -76,19 +67,49 @@ internal sealed class GpuMesh : IDisposable
             mesh.Indices[t + 2] = (ushort)data.Indices[t + 1];
         }
 
+        return vertices == 0 ? Upload(mesh, Vector3.Zero, Vector3.Zero) : Upload(mesh, min, max);
+    }
+
+    /// <summary>
+    /// Raylib's buffers for a mesh of exactly <paramref name="vertices"/> and
+    /// <paramref name="indices"/>, to be filled in the GPU's frame and handed to <see cref="Upload(Raylib_cs.Mesh, Vector3, Vector3)"/>.
+    /// </summary>
+    public static unsafe Raylib_cs.Mesh Allocate(int vertices, int indices)
+    {
+        if (vertices > MaxVertices)
+        {
+            throw new ArgumentException($"a mesh of {vertices} vertices is more than one draw can index", nameof(vertices));
+        }
+
+        return new Raylib_cs.Mesh
+        {
+            VertexCount = vertices,
+            TriangleCount = indices / 3,
+            Vertices = (float*)Raylib.MemAlloc((uint)(vertices * 3 * sizeof(float))),
+            Normals = (float*)Raylib.MemAlloc((uint)(vertices * 3 * sizeof(float))),
+            TexCoords = (float*)Raylib.MemAlloc((uint)(vertices * 2 * sizeof(float))),
+            Indices = (ushort*)Raylib.MemAlloc((uint)(Math.Max(indices, 1) * sizeof(ushort))),
+        };
+    }
+
+    /// <summary>Uploads a mesh filled in the GPU's frame, whose positions lie within <paramref name="min"/> and <paramref name="max"/>.</summary>
+    public static unsafe GpuMesh Upload(Raylib_cs.Mesh mesh, Vector3 min, Vector3 max)
+    {
         Raylib.UploadMesh(ref mesh, false);
-        // The driver has its own copy of the vertices now, and raylib draws from that: the house's
-        // batches would otherwise be held twice for the whole night. The indices stay: raylib
-        // draws a mesh as indexed only while its index array is there.
+        // The driver has its own copy of the vertices and indices now, and raylib draws from that:
+        // the house's batches would otherwise be held twice for the whole night. Raylib only asks
+        // whether a mesh has an index array, to draw it as indexed, so one index stands in for it
+        // (and is what unloading frees). Nothing here reads a mesh's arrays back from raylib.
         Raylib.MemFree(mesh.Vertices);
         Raylib.MemFree(mesh.Normals);
         Raylib.MemFree(mesh.TexCoords);
         mesh.Vertices = null;
         mesh.Normals = null;
         mesh.TexCoords = null;
-        if (vertices == 0)
+        if (mesh.Indices != null)
         {
-            min = max = Vector3.Zero;
+            Raylib.MemFree(mesh.Indices);
+            mesh.Indices = (ushort*)Raylib.MemAlloc(sizeof(ushort));
         }
 
         return new GpuMesh(mesh, min, max);

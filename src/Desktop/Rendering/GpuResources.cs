@@ -16,7 +16,6 @@ namespace Hushabye.Desktop.Rendering;
 internal sealed class GpuResources : IDisposable
 {
     private readonly Dictionary<EngineMesh, GpuMesh> _meshes = [];
-    private readonly Dictionary<EngineMesh, MeshData> _meshData = [];
     private readonly Dictionary<EngineTexture, Texture2D> _textures = [];
     private readonly Dictionary<EngineMaterial, RenderMaterial> _materials = [];
     private readonly ILog _log;
@@ -44,23 +43,12 @@ internal sealed class GpuResources : IDisposable
     {
         if (!_meshes.TryGetValue(mesh, out GpuMesh? gpu))
         {
-            gpu = GpuMesh.Upload(Data(mesh));
+            // The geometry is let go once the driver has it: the batches build their own when they need it.
+            gpu = GpuMesh.Upload(MeshData.From(mesh));
             _meshes[mesh] = gpu;
         }
 
         return gpu;
-    }
-
-    /// <summary>The engine-frame geometry of a mesh asset, built once.</summary>
-    public MeshData Data(EngineMesh mesh)
-    {
-        if (!_meshData.TryGetValue(mesh, out MeshData? data))
-        {
-            data = MeshData.From(mesh);
-            _meshData[mesh] = data;
-        }
-
-        return data;
     }
 
     /// <summary>The material ready to draw, refreshed if the game changed it since the last frame.</summary>

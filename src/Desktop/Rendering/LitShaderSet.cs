@@ -12,7 +12,8 @@ internal sealed class LitShaderSet : IDisposable
     /// <summary>The most lights one draw adds up; a draw reached by more keeps the strongest.</summary>
     public const int MaxDrawLights = 8;
 
-    private readonly LitShader[] _byCount = new LitShader[MaxDrawLights + 1];
+    private readonly bool _instanced;
+    private readonly LitShader?[] _byCount = new LitShader?[MaxDrawLights + 1];
     private readonly LitShader?[] _shadowedByCount = new LitShader?[MaxDrawLights + 1];
     private readonly FrameLighting _noLights = new();
     private FrameLighting _lighting;
@@ -22,38 +23,34 @@ internal sealed class LitShaderSet : IDisposable
 
     public LitShaderSet(bool instanced)
     {
-        for (int count = 0; count <= MaxDrawLights; count++)
+        _instanced = instanced;
+        _lighting = _noLights;
+        // The largest program is the one a driver would refuse; it is tried once and let go.
+        using (LitShader largest = LitShader.Load(instanced, MaxDrawLights, shadowed: true))
         {
-            _byCount[count] = LitShader.Load(instanced, count, shadowed: false);
+            IsValid = largest.IsValid && For(0, shadowed: false).IsValid;
+        }
+    }
+
+    /// <summary>False when the driver refused the programs (the log has said why).</summary>
+    public bool IsValid { get; }
+
+    /// <summary>
+    /// The programs for draws of up to <paramref name="lights"/> lights, unshadowed and shadowed,
+    /// compiled now if they were not yet.
+    /// </summary>
+    public IEnumerable<Shader> ProgramsUpTo(int lights)
+    {
+        int most = Math.Clamp(lights, 0, MaxDrawLights);
+        for (int count = 0; count <= most; count++)
+        {
+            yield return For(count, shadowed: false).Shader;
         }
 
         // A draw with no lights has no caster: the shadowed programs start at one light.
-        for (int count = 1; count <= MaxDrawLights; count++)
+        for (int count = 1; count <= most; count++)
         {
-            _shadowedByCount[count] = LitShader.Load(instanced, count, shadowed: true);
-        }
-
-        _lighting = _noLights;
-        IsValid = Array.TrueForAll(_byCount, shader => shader.IsValid) && _shadowedByCount.Skip(1).All(shader => shader!.IsValid);
-    }
-
-    /// <summary>False when the driver refused any of the programs (the log has said why).</summary>
-    public bool IsValid { get; }
-
-    /// <summary>Every program of the set, unshadowed and shadowed.</summary>
-    public IEnumerable<Shader> Programs
-    {
-        get
-        {
-            foreach (LitShader shader in _byCount)
-            {
-                yield return shader.Shader;
-            }
-
-            for (int count = 1; count <= MaxDrawLights; count++)
-            {
-                yield return _shadowedByCount[count]!.Shader;
-            }
+            yield return For(count, shadowed: true).Shader;
         }
     }
 
@@ -73,8 +70,7 @@ internal sealed class LitShaderSet : IDisposable
     /// </summary>
     public Shader Prepare(int[] indices, int count, Vector3 emission, bool shadowed, float textureTile)
     {
-        int index = Math.Clamp(count, 0, MaxDrawLights);
-        LitShader shader = shadowed && count > 0 ? _shadowedByCount[index]! : _byCount[index];
+        LitShader shader = For(Math.Clamp(count, 0, MaxDrawLights), shadowed && count > 0);
         if (shader.FrameSet != _frame)
         {
             shader.SetFrame(_lighting, _screenSize, _grainSeed);
@@ -87,11 +83,21 @@ internal sealed class LitShaderSet : IDisposable
         return shader.Shader;
     }
 
+    /// <summary>
+    /// The program for <paramref name="count"/> lights, compiled at its first use: a scene with a
+    /// few lamps needs a few of the 17, and each costs the driver over a megabyte.
+    /// </summary>
+    private LitShader For(int count, bool shadowed)
+    {
+        LitShader?[] programs = shadowed ? _shadowedByCount : _byCount;
+        return programs[count] ??= LitShader.Load(_instanced, count, shadowed);
+    }
+
     public void Dispose()
     {
-        foreach (LitShader shader in _byCount)
+        foreach (LitShader? shader in _byCount)
         {
-            shader.Dispose();
+            shader?.Dispose();
         }
 
         foreach (LitShader? shader in _shadowedByCount)

@@ -8,10 +8,24 @@ namespace Hushabye.Desktop.Rendering;
 /// </summary>
 internal sealed class MeshData
 {
-    public List<Vector3> Positions { get; } = [];
-    public List<Vector3> Normals { get; } = [];
-    public List<Vector2> TextureCoordinates { get; } = [];
-    public List<int> Indices { get; } = [];
+    public MeshData()
+        : this(0, 0)
+    {
+    }
+
+    /// <summary>Room for <paramref name="vertices"/> and <paramref name="indices"/> from the start, for geometry of a known size.</summary>
+    public MeshData(int vertices, int indices)
+    {
+        Positions = new List<Vector3>(vertices);
+        Normals = new List<Vector3>(vertices);
+        TextureCoordinates = new List<Vector2>(vertices);
+        Indices = new List<int>(indices);
+    }
+
+    public List<Vector3> Positions { get; }
+    public List<Vector3> Normals { get; }
+    public List<Vector2> TextureCoordinates { get; }
+    public List<int> Indices { get; }
 
     public int VertexCount => Positions.Count;
     public int TriangleCount => Indices.Count / 3;
@@ -73,7 +87,8 @@ internal sealed class MeshData
             return PrimitiveMeshes.Build(mesh.Primitive);
         }
 
-        var data = new MeshData();
+        // Kept for the scene's life (a rebuild of the batches reads it): no room to spare.
+        var data = new MeshData(mesh.Vertices.Length, mesh.Triangles.Length / 3 * 3);
         for (int i = 0; i < mesh.Vertices.Length; i++)
         {
             Vector3 normal = i < mesh.Normals.Length ? mesh.Normals[i] : Vector3.UnitY;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime;
 using Hushabye.Engine;
 using Raylib_cs;
 using EngineCamera = Hushabye.Engine.Camera;
@@ -65,7 +66,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         _gpu = gpu;
         _log = log;
-        _static = new StaticBatches(gpu, log);
+        _static = new StaticBatches(log);
         _shadow = new ShadowMap();
         if (!_shadow.IsValid)
         {
@@ -298,15 +299,17 @@ internal sealed class SceneRenderer : IDisposable
         GpuMesh quad = _gpu.Mesh(WarmingQuad);
         Raylib_cs.Material drawn = _gpu.Material(material).Material;
         Matrix4x4 nothing = Matrix4x4.CreateScale(0f);
+        // A draw that gets more lights, later, compiles its program then.
+        int lights = MostBatchLights();
         int programs = 0;
-        foreach (Shader program in _gpu.Lit.Programs)
+        foreach (Shader program in _gpu.Lit.ProgramsUpTo(lights))
         {
             drawn.Shader = program;
             Raylib.DrawMesh(quad.Mesh, drawn, nothing);
             programs++;
         }
 
-        foreach (Shader program in _gpu.Instanced.Programs)
+        foreach (Shader program in _gpu.Instanced.ProgramsUpTo(lights))
         {
             drawn.Shader = program;
             DrawInstanced(quad, drawn, [nothing], 1);
@@ -314,7 +317,33 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         DriverFlush.Now();
-        _log.Write($"{programs} lighting programs drawn once before the scene is seen, in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms");
+        _log.Write($"{programs} lighting programs (for up to {lights} lights) drawn once before the scene is seen, in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms");
+    }
+
+    /// <summary>
+    /// The most lights one static batch can be drawn with: the static lamps that reach it and every
+    /// light the reach does not know (the flashlight, a lamp that is not static). Most draws are
+    /// batches, so this is what a scene's start warms.
+    /// </summary>
+    private int MostBatchLights()
+    {
+        int unknown = 0;
+        foreach (Light light in _lights)
+        {
+            if (_reach is null || _reach.IndexOf(light) < 0)
+            {
+                unknown++;
+            }
+        }
+
+        ulong known = _reach is null ? 0UL : _reach.Count >= StaticLightReach.MaxLights ? ulong.MaxValue : (1UL << _reach.Count) - 1;
+        int most = 0;
+        foreach (StaticBatch batch in _static.Batches)
+        {
+            most = Math.Max(most, System.Numerics.BitOperations.PopCount(batch.Lights & known));
+        }
+
+        return Math.Min(most + unknown, LitShaderSet.MaxDrawLights);
     }
 
     /// <summary>Opens the shadow map's pass from the frame's caster; false when no light in view casts.</summary>
@@ -446,12 +475,30 @@ internal sealed class SceneRenderer : IDisposable
                 _log.Write($"{bakeFile} lacks {_reach.SurfacesTraced} of the scene's surfaces; bake it again with: {LightReachBake.Command}");
             }
             Preload();
+            CollectTheLoadsGarbage();
         }
         else if (_static.CheckMembers())
         {
             _static.Build(_renderers, _reach);
             CollectOccluders();
         }
+    }
+
+    /// <summary>
+    /// Hands back what the scene's load threw away before play begins: the painted textures' pixels,
+    /// the scene file's plans and, on a reload, the last scene. Play allocates nothing, so nothing
+    /// else would ever collect it, and what the collector keeps committed stays in the process's
+    /// memory for the whole night. An aggressive collection also gives the emptied memory back
+    /// (some 40 MB of the house's peak); 11-29 ms a load.
+    /// </summary>
+    private void CollectTheLoadsGarbage()
+    {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        long before = GC.GetGCMemoryInfo().HeapSizeBytes;
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        long after = GC.GetGCMemoryInfo().HeapSizeBytes;
+        _log.Write($"The load's garbage collected: managed heap {before / 1048576.0:0.0} MB to {after / 1048576.0:0.0} MB, in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms");
     }
 
     /// <summary>
@@ -518,14 +565,20 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Uploads every mesh, material and texture the scene's live renderers name, so that turning
-    /// round to a new room never paints a texture mid-game.
+    /// Uploads every material and texture the scene's live renderers name, and the meshes of those
+    /// drawn on their own, so that turning round to a new room never paints a texture mid-game. A
+    /// merged renderer's mesh is drawn from its batch; uploaded as well, the house's furniture was
+    /// held by the driver twice. One that leaves its batch is uploaded at its first own draw.
     /// </summary>
     private void Preload()
     {
         foreach (MeshRenderer renderer in _renderers)
         {
-            _gpu.Mesh(renderer.Mesh!);
+            if (!_static.IsMerged(renderer))
+            {
+                _gpu.Mesh(renderer.Mesh!);
+            }
+
             _gpu.Material(renderer.Material!);
             _warmWith ??= renderer.Material;
         }

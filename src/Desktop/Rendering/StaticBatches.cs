@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Hushabye.Engine;
 using EngineMaterial = Hushabye.Engine.Material;
 
@@ -10,14 +11,21 @@ namespace Hushabye.Desktop.Rendering;
 /// behind the camera costs none. A merged renderer that moves, turns off or changes its mesh or
 /// material after all is taken out and drawn on its own from then on.
 /// </summary>
-internal sealed class StaticBatches(GpuResources gpu, ILog log) : IDisposable
+internal sealed class StaticBatches(ILog log) : IDisposable
 {
     private readonly List<StaticBatch> _batches = [];
     private readonly HashSet<MeshRenderer> _merged = [];
     private readonly HashSet<MeshRenderer> _evicted = [];
 
+    private readonly StaticBatchPlan _plan = new();
+    private readonly Dictionary<Hushabye.Engine.Mesh, MeshData> _geometry = [];
+
     /// <summary>Edge of a spatial chunk in scene units; what falls in one chunk is merged together.</summary>
-    public float ChunkSize { get; set; } = 4f;
+    public float ChunkSize
+    {
+        get => _plan.ChunkSize;
+        set => _plan.ChunkSize = value;
+    }
 
     public IReadOnlyList<StaticBatch> Batches => _batches;
 
@@ -27,99 +35,43 @@ internal sealed class StaticBatches(GpuResources gpu, ILog log) : IDisposable
     /// Merges the static renderers among <paramref name="candidates"/>. With <paramref name="reach"/>,
     /// each triangle also goes to the batch of the static lights that can shine on it.
     /// </summary>
-    public void Build(List<MeshRenderer> candidates, StaticLightReach? reach)
+    public unsafe void Build(List<MeshRenderer> candidates, StaticLightReach? reach)
     {
         Clear();
-        var groups = new Dictionary<(EngineMaterial Material, int X, int Y, int Z, ulong Lights), List<(MeshData Data, List<MeshRenderer> Members)>>();
-        var placed = new MeshData();
-        var triangleLights = new List<ulong>();
-        var masks = new List<ulong>();
-        int[] remap = [];
-        foreach (MeshRenderer renderer in candidates)
+        _plan.Plan(candidates, _evicted, Geometry, reach);
+        for (int batch = 0; batch < _plan.Count; batch++)
         {
-            if (_evicted.Contains(renderer) || renderer.Mesh is null || !Place(renderer, gpu.Data(renderer.Mesh), placed))
-            {
-                continue;
-            }
-
-            Vector3 centre = Vector3.Transform(Centre(gpu.Data(renderer.Mesh)), renderer.Transform.LocalToWorld);
-            (int x, int y, int z) = (Cell(centre.X), Cell(centre.Y), Cell(centre.Z));
-            if (reach is null)
-            {
-                triangleLights.Clear();
-                triangleLights.AddRange(Enumerable.Repeat(ulong.MaxValue, placed.TriangleCount));
-            }
-            else
-            {
-                reach.Reach(placed, reach.SurfaceKey(gpu.Data(renderer.Mesh), renderer.Transform.LocalToWorld), triangleLights);
-            }
-
-            masks.Clear();
-            foreach (ulong lights in triangleLights)
-            {
-                if (!masks.Contains(lights))
-                {
-                    masks.Add(lights);
-                }
-            }
-
-            // The renderer's triangles go out light set by light set, each set's corners shared.
-            if (remap.Length < placed.VertexCount)
-            {
-                remap = new int[placed.VertexCount];
-            }
-
-            foreach (ulong lights in masks)
-            {
-                var key = (renderer.Material!, x, y, z, lights);
-                if (!groups.TryGetValue(key, out var parts))
-                {
-                    parts = [];
-                    groups[key] = parts;
-                }
-
-                if (parts.Count == 0 || parts[^1].Data.VertexCount + placed.VertexCount > GpuMesh.MaxVertices)
-                {
-                    parts.Add((new MeshData(), []));
-                }
-
-                (MeshData target, List<MeshRenderer> members) = parts[^1];
-                Array.Fill(remap, -1, 0, placed.VertexCount);
-                for (int t = 0; t < triangleLights.Count; t++)
-                {
-                    if (triangleLights[t] != lights)
-                    {
-                        continue;
-                    }
-
-                    for (int corner = 0; corner < 3; corner++)
-                    {
-                        int v = placed.Indices[(t * 3) + corner];
-                        if (remap[v] < 0)
-                        {
-                            remap[v] = target.AddVertex(placed.Positions[v], placed.Normals[v], placed.TextureCoordinates[v]);
-                        }
-
-                        target.Indices.Add(remap[v]);
-                    }
-                }
-
-                members.Add(renderer);
-            }
-
-            _merged.Add(renderer);
-        }
-
-        foreach (var ((material, _, _, _, lights), parts) in groups)
-        {
-            foreach ((MeshData data, List<MeshRenderer> members) in parts)
-            {
-                _batches.Add(new StaticBatch(material, GpuMesh.Upload(data), members, lights));
-            }
+            int vertices = _plan.VertexCountOf(batch);
+            int indices = _plan.IndexCountOf(batch);
+            Raylib_cs.Mesh mesh = GpuMesh.Allocate(vertices, indices);
+            (Vector3 min, Vector3 max) = _plan.Write(batch,
+                new Span<float>(mesh.Vertices, vertices * 3), new Span<float>(mesh.Normals, vertices * 3),
+                new Span<float>(mesh.TexCoords, vertices * 2), new Span<ushort>(mesh.Indices, indices));
+            List<MeshRenderer> members = _plan.MembersOf(batch);
+            _batches.Add(new StaticBatch(_plan.MaterialOf(batch), GpuMesh.Upload(mesh, min, max), members, _plan.LightsOf(batch)));
+            _merged.UnionWith(members);
         }
 
         // Drawn material by material, so the driver switches textures as rarely as it can.
         _batches.Sort((a, b) => string.CompareOrdinal(a.Material.AssetName, b.Material.AssetName));
+
+        // The driver holds the batches now; their meshes' geometry (3.5 MB in the house) is built
+        // again for a rebuild, which only a static renderer that moves or goes out asks for.
+        _plan.Forget();
+        _geometry.Clear();
+        reach?.ForgetShapes();
+    }
+
+    /// <summary>The engine-frame geometry of a mesh asset, built once for each build of the batches.</summary>
+    private MeshData Geometry(Hushabye.Engine.Mesh mesh)
+    {
+        if (!_geometry.TryGetValue(mesh, out MeshData? data))
+        {
+            data = MeshData.From(mesh);
+            _geometry[mesh] = data;
+        }
+
+        return data;
     }
 
     /// <summary>
@@ -173,44 +125,38 @@ internal sealed class StaticBatches(GpuResources gpu, ILog log) : IDisposable
     public void Dispose() => Clear();
 
     /// <summary>
+    /// Whether a renderer goes into a batch: static, with a material, and a mesh that is not empty
+    /// and small enough for one batch.
+    /// </summary>
+    internal static bool Mergeable(MeshRenderer renderer, MeshData source) =>
+        renderer.SceneObject.IsStatic && renderer.Mesh is not null && renderer.Material is not null
+        && source.VertexCount > 0 && source.VertexCount <= GpuMesh.MaxVertices;
+
+    /// <summary>
     /// A static renderer's mesh <paramref name="source"/> placed in the world as its batch holds it,
     /// into <paramref name="placed"/>; false for a renderer that is not merged (not static, no
     /// material, or a mesh too large for one batch).
     /// </summary>
     internal static bool Place(MeshRenderer renderer, MeshData source, MeshData placed)
     {
-        if (!renderer.SceneObject.IsStatic || renderer.Mesh is null || renderer.Material is null
-            || source.VertexCount == 0 || source.VertexCount > GpuMesh.MaxVertices)
+        if (!Mergeable(renderer, source))
         {
             return false;
         }
 
         placed.Clear();
-        Append(placed, source, renderer.Transform.LocalToWorld, TextureProjection.For(renderer.Mesh, renderer.Material) > 0f);
+        Append(placed, source, renderer.Transform.LocalToWorld, TextureProjection.For(renderer.Mesh!, renderer.Material!) > 0f);
         return true;
-    }
-
-    private int Cell(float coordinate) => (int)MathF.Floor(coordinate / ChunkSize);
-
-    private static Vector3 Centre(MeshData data)
-    {
-        (Vector3 min, Vector3 max) = data.Bounds();
-        return (min + max) * 0.5f;
     }
 
     /// <summary>Appends a mesh moved into world space; primitives get texture coordinates from the world.</summary>
     internal static void Append(MeshData target, MeshData source, Matrix4x4 world, bool worldMapped)
     {
-        Matrix4x4.Invert(world, out Matrix4x4 inverse);
-        Matrix4x4 normalMatrix = Matrix4x4.Transpose(inverse);
-        bool mirrored = world.GetDeterminant() < 0f;
+        var placing = new VertexPlacing(world, worldMapped);
         int first = target.VertexCount;
         for (int i = 0; i < source.VertexCount; i++)
         {
-            Vector3 p = Vector3.Transform(source.Positions[i], world);
-            Vector3 n = Vector3.TransformNormal(source.Normals[i], normalMatrix);
-            n = n.LengthSquared() > 0f ? Vector3.Normalize(n) : Vector3.UnitY;
-            Vector2 uv = worldMapped ? WorldUv(p, n) : source.TextureCoordinates[i];
+            placing.Place(source, i, out Vector3 p, out Vector3 n, out Vector2 uv);
             target.AddVertex(p, n, uv);
         }
 
@@ -220,9 +166,41 @@ internal sealed class StaticBatches(GpuResources gpu, ILog log) : IDisposable
             int b = first + source.Indices[t + 1];
             int c = first + source.Indices[t + 2];
             target.Indices.Add(a);
-            target.Indices.Add(mirrored ? c : b);
-            target.Indices.Add(mirrored ? b : c);
+            target.Indices.Add(placing.Mirrored ? c : b);
+            target.Indices.Add(placing.Mirrored ? b : c);
         }
+    }
+}
+
+/// <summary>
+/// How a batch holds a mesh's vertex: moved into world space, its normal turned with it, and a
+/// primitive's texture coordinates taken from the world. A mirroring matrix turns the faces
+/// inside out, so their corners are swapped.
+/// </summary>
+internal readonly struct VertexPlacing
+{
+    private readonly Matrix4x4 _world;
+    private readonly Matrix4x4 _normalMatrix;
+    private readonly bool _worldMapped;
+
+    public VertexPlacing(Matrix4x4 world, bool worldMapped)
+    {
+        Matrix4x4.Invert(world, out Matrix4x4 inverse);
+        _world = world;
+        _normalMatrix = Matrix4x4.Transpose(inverse);
+        _worldMapped = worldMapped;
+        Mirrored = world.GetDeterminant() < 0f;
+    }
+
+    public bool Mirrored { get; }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public void Place(MeshData source, int i, out Vector3 position, out Vector3 normal, out Vector2 uv)
+    {
+        position = Vector3.Transform(source.Positions[i], _world);
+        normal = Vector3.TransformNormal(source.Normals[i], _normalMatrix);
+        normal = normal.LengthSquared() > 0f ? Vector3.Normalize(normal) : Vector3.UnitY;
+        uv = _worldMapped ? WorldUv(position, normal) : source.TextureCoordinates[i];
     }
 
     /// <summary>Projects along the normal's strongest axis, so patterns keep one size on every wall.</summary>

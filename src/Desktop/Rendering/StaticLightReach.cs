@@ -77,6 +77,9 @@ internal sealed class StaticLightReach
         return LightReachBake.SurfaceKey(meshKey, world);
     }
 
+    /// <summary>Lets go of the meshes whose shapes it has read, for a caller that lets go of them too.</summary>
+    public void ForgetShapes() => _meshKeys.Clear();
+
     /// <summary>Takes the lights of the surfaces a bake of this very setting holds, instead of tracing them.</summary>
     public void UseBake(IReadOnlyDictionary<ulong, ulong[]> surfaces) => _baked = surfaces;
 
@@ -86,14 +89,35 @@ internal sealed class StaticLightReach
     /// </summary>
     public void Reach(MeshData placed, ulong surfaceKey, List<ulong> triangleLights)
     {
-        triangleLights.Clear();
-        if (_baked is not null && _baked.TryGetValue(surfaceKey, out ulong[]? masks) && masks.Length == placed.TriangleCount)
+        if (Baked(surfaceKey, placed.TriangleCount) is { } masks)
         {
+            triangleLights.Clear();
             triangleLights.AddRange(masks);
-            SurfacesBaked++;
             return;
         }
 
+        Trace(placed, triangleLights);
+    }
+
+    /// <summary>
+    /// The bake's lights for each of a surface's <paramref name="triangleCount"/> triangles, or
+    /// null when the bake does not hold it. The array is the bake's own: read it, never change it.
+    /// </summary>
+    public ulong[]? Baked(ulong surfaceKey, int triangleCount)
+    {
+        if (_baked is not null && _baked.TryGetValue(surfaceKey, out ulong[]? masks) && masks.Length == triangleCount)
+        {
+            SurfacesBaked++;
+            return masks;
+        }
+
+        return null;
+    }
+
+    /// <summary>The static lights that reach each triangle of <paramref name="placed"/>, traced with rays.</summary>
+    public void Trace(MeshData placed, List<ulong> triangleLights)
+    {
+        triangleLights.Clear();
         SurfacesTraced++;
         for (int t = 0; t + 2 < placed.Indices.Count; t += 3)
         {
