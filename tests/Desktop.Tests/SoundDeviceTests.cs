@@ -19,7 +19,7 @@ public sealed class SoundDeviceTests
         await Task.Delay(500);
         long silentBytes = recording.Length;
 
-        GameProcess.Outcome game = GameProcess.Run(TimeSpan.FromSeconds(90), server.ClientEnvironment, "--frames", "240");
+        GameProcess.Outcome game = GameProcess.Run(TimeSpan.FromSeconds(90), server.ClientEnvironment, "--scene", "DemoRoom", "--frames", "240");
 
         await Task.Delay(500);
         recorder.Kill();
