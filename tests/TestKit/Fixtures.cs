@@ -31,4 +31,15 @@ public static class Fixtures
     /// </summary>
     public static void LoadScene(this HeadlessHost host, string name, Action<World> build, int buildIndex = -1) =>
         host.World.Scenes.LoadImmediately(SceneBlueprint.FromCode(name, (world, _) => build(world)), buildIndex);
+
+    /// <summary>
+    /// The active scene's object at a path of names from a root ("Menus/LevelPanel/Night2"),
+    /// shown or hidden (the world's own look-up finds only what is shown); null when there is none.
+    /// </summary>
+    public static SceneObject? FindInScene(this World world, string path)
+    {
+        string[] names = path.Split('/', 2);
+        SceneObject? root = world.Scenes.ActiveScene.RootObjects.FirstOrDefault(o => o.Name == names[0]);
+        return names.Length == 1 ? root : root?.Transform.Find(names[1])?.SceneObject;
+    }
 }

@@ -107,10 +107,5 @@ public sealed class LevelModePlaythroughTests
     private static SceneObject Find(HeadlessHost host, string path) =>
         TryFind(host, path) ?? throw new InvalidOperationException($"scene '{host.World.Scenes.ActiveScene.Name}' has no object '{path}'");
 
-    private static SceneObject? TryFind(HeadlessHost host, string path)
-    {
-        string[] names = path.Split('/', 2);
-        SceneObject? root = host.World.Scenes.ActiveScene.RootObjects.FirstOrDefault(o => o.Name == names[0]);
-        return names.Length == 1 ? root : root?.Transform.Find(names[1])?.SceneObject;
-    }
+    private static SceneObject? TryFind(HeadlessHost host, string path) => host.World.FindInScene(path);
 }

@@ -44,13 +44,8 @@ internal sealed class FrontEndFixture : IDisposable
         return this;
     }
 
-    public SceneObject Object(string path)
-    {
-        int slash = path.IndexOf('/', StringComparison.Ordinal);
-        string rootName = slash < 0 ? path : path[..slash];
-        SceneObject root = World.Scenes.ActiveScene.RootObjects.Single(o => o.Name == rootName);
-        return slash < 0 ? root : root.Transform.Find(path[(slash + 1)..])!.SceneObject;
-    }
+    public SceneObject Object(string path) =>
+        World.FindInScene(path) ?? throw new InvalidOperationException($"the fixture has no object '{path}'");
 
     public void Dispose() => Host.Dispose();
 }

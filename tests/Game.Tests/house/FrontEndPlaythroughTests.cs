@@ -183,12 +183,6 @@ public sealed class FrontEndPlaythroughTests
         public SceneObject Find(string path) =>
             TryFind(path) ?? throw new InvalidOperationException($"scene '{Active}' has no object '{path}'");
 
-        private SceneObject? TryFind(string path)
-        {
-            int slash = path.IndexOf('/', StringComparison.Ordinal);
-            string rootName = slash < 0 ? path : path[..slash];
-            SceneObject? root = host.World.Scenes.ActiveScene.RootObjects.FirstOrDefault(o => o.Name == rootName);
-            return slash < 0 ? root : root?.Transform.Find(path[(slash + 1)..])?.SceneObject;
-        }
+        private SceneObject? TryFind(string path) => host.World.FindInScene(path);
     }
 }

@@ -19,13 +19,8 @@ public sealed class LevelKeyAndDoorTests
         return host;
     }
 
-    // Hidden objects too: the world's own look-up finds only what is shown.
-    private static SceneObject Find(HeadlessHost host, string path)
-    {
-        string[] names = path.Split('/', 2);
-        SceneObject root = host.World.Scenes.ActiveScene.RootObjects.Single(o => o.Name == names[0]);
-        return names.Length == 1 ? root : root.Transform.Find(names[1])!.SceneObject;
-    }
+    private static SceneObject Find(HeadlessHost host, string path) =>
+        host.World.FindInScene(path) ?? throw new InvalidOperationException($"no object '{path}'");
 
     private static void WalkTo(HeadlessHost host, float z)
     {
