@@ -1,8 +1,8 @@
 using Hushabye.Engine;
 
 /// <summary>
-/// Documentation for whoever works on the content: a title, an icon and sections of text with a
-/// link each. It is read by people, never by the game while it runs.
+/// Notes for whoever works on the content: a title, an icon and sections of text with a link each.
+/// Read by people; nothing in the game reads it while it runs.
 /// </summary>
 public class Readme : DataAsset
 {

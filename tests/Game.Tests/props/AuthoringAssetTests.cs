@@ -1,7 +1,7 @@
 namespace Hushabye.Game.Tests.Props;
 
-/// <summary>The editor's data assets, the ramp's settings and the readme, read from their files; the utilities' fixture checks out.</summary>
-public sealed class EditorAssetTests
+/// <summary>The authors' data assets, the ramp's settings and the readme, read from their files; the utilities' fixture checks out.</summary>
+public sealed class AuthoringAssetTests
 {
     private static ContentLibrary Library() => ContentLibrary.Open(UtilitiesFixture.Content, GameTypes.Catalog);
 
