@@ -63,7 +63,7 @@ public sealed class ColorGradient
     /// Why key times cannot make a gradient ("no keys", "time 1.5 lies outside 0 to 1", "times must
     /// increase: 0.2 follows 0.5"), or null when they can: the one rule for code and content files.
     /// </summary>
-    public static string? TimesProblem(ReadOnlySpan<float> times)
+    internal static string? TimesProblem(ReadOnlySpan<float> times)
     {
         if (times.IsEmpty)
         {
@@ -82,7 +82,7 @@ public sealed class ColorGradient
     }
 
     /// <summary>Why one key's time cannot follow the key before it (null for the first key), or null when it can.</summary>
-    public static string? TimeProblem(float time, float? previous)
+    internal static string? TimeProblem(float time, float? previous)
     {
         if (!(time is >= 0f and <= 1f))
         {
