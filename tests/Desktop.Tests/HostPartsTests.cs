@@ -161,6 +161,9 @@ public sealed class HostPartsTests
         Assert.Equal(KeyboardKey.W, map[(int)Key.W]);
         Assert.Equal(KeyboardKey.Nine, map[(int)Key.Digit9]);
         Assert.Equal(KeyboardKey.F12, map[(int)Key.F12]);
+        Assert.Equal(KeyboardKey.Grave, map[(int)Key.BackQuote]);
+        Assert.Equal(KeyboardKey.Kp0, map[(int)Key.Keypad0]);
+        Assert.Equal(KeyboardKey.Kp9, map[(int)Key.Keypad9]);
     }
 
     [Fact]

@@ -78,6 +78,11 @@ internal abstract class ValueKind
             return ColorKind.Instance;
         }
 
+        if (type == typeof(ColorGradient))
+        {
+            return GradientKind.Instance;
+        }
+
         if (type == typeof(LayerMask))
         {
             return LayerMaskKind.Instance;

@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace Hushabye.Engine;
 
-/// <summary>Keyboard keys, named for what is printed on them.</summary>
+/// <summary>
+/// Keyboard keys, named for what is printed on them. The digits of the main row and those of the
+/// numeric keypad are different keys: a binding to one is not met by the other.
+/// </summary>
 public enum Key
 {
     None,
@@ -12,6 +15,11 @@ public enum Key
     LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
     Up, Down, Left, Right,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+
+    // Added after the rest, so the numbers of the keys above stay as they were.
+    /// <summary>The key left of Digit1 that prints ` (and ~).</summary>
+    BackQuote,
+    Keypad0, Keypad1, Keypad2, Keypad3, Keypad4, Keypad5, Keypad6, Keypad7, Keypad8, Keypad9,
 }
 
 public enum MouseButton

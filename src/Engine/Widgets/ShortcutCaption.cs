@@ -94,6 +94,8 @@ internal static class ShortcutCaption
             {
                 Key.None => "",
                 >= Key.Digit0 and <= Key.Digit9 => ((char)('0' + (key - Key.Digit0))).ToString(),
+                >= Key.Keypad0 and <= Key.Keypad9 => "Num " + (char)('0' + (key - Key.Keypad0)),
+                Key.BackQuote => "`",
                 Key.Escape => "Esc",
                 Key.Backspace => "Back",
                 Key.Delete => "Del",

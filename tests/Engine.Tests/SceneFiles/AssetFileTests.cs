@@ -19,6 +19,15 @@ public sealed class AssetFileTests : IDisposable
     [InlineData("data/bad.asset.json", """{ "type": "FadeRamp", "fields": { "Steps": [0, "half"] } }""", "data/bad", "FadeRamp.Steps[1]", "expected a number, found a string")]
     [InlineData("data/bad.asset.json", """{ "type": "FadeRamp", "fields": { "Then": "data/bad" } }""", "data/bad", "FadeRamp.Then", "asset 'data/bad' refers back to itself: data/bad -> data/bad")]
     [InlineData("data/bad.asset.json", "{ \"type\": \"FadeRamp\",\n  \"fields\": { ] }", "data/bad", "", "line 2, column 15")]
+    [InlineData("data/bad.asset.json", """{ "type": "FadeRamp", "fields": { "Gradient": "#ffffff" } }""", "data/bad", "FadeRamp.Gradient", "expected a gradient (an object of \"colorKeys\" and \"alphaKeys\"), found a string")]
+    [InlineData("data/bad.asset.json", """{ "type": "FadeRamp", "fields": { "Gradient": { "colourKeys": [] } } }""", "data/bad", "FadeRamp.Gradient.colourKeys", "unknown key 'colourKeys' (did you mean 'colorKeys'?)")]
+    [InlineData("data/bad.asset.json", """{ "type": "FadeRamp", "fields": { "Gradient": { "colorKeys": [] } } }""", "data/bad", "FadeRamp.Gradient.colorKeys", "a gradient needs at least one of its colour keys")]
+    [InlineData("data/bad.asset.json", """{ "type": "FadeRamp", "fields": { "Gradient": { "colorKeys": [ { "time": 0.5, "color": "#000000" }, { "time": 0.2, "color": "#ffffff" } ] } } }""", "data/bad", "FadeRamp.Gradient.colorKeys[1].time", "times must increase: 0.2 follows 0.5")]
+    [InlineData("data/bad.asset.json", """{ "type": "FadeRamp", "fields": { "Gradient": { "colorKeys": [ { "time": 1.5, "color": "#000000" } ] } } }""", "data/bad", "FadeRamp.Gradient.colorKeys[0].time", "time 1.5 lies outside 0 to 1")]
+    [InlineData("data/bad.asset.json", """{ "type": "FadeRamp", "fields": { "Gradient": { "colorKeys": [ { "time": 0 } ] } } }""", "data/bad", "FadeRamp.Gradient.colorKeys[0].color", "a colour key needs \"color\"")]
+    [InlineData("data/bad.asset.json", """{ "type": "FadeRamp", "fields": { "Gradient": { "colorKeys": [ { "time": 0, "color": "#fff" } ] } } }""", "data/bad", "FadeRamp.Gradient.colorKeys[0].color", "expected a colour")]
+    [InlineData("data/bad.asset.json", """{ "type": "FadeRamp", "fields": { "Gradient": { "alphaKeys": [ { "alpha": 1.2, "time": 0 } ] } } }""", "data/bad", "FadeRamp.Gradient.alphaKeys[0].alpha", "1.2 is outside 0..1")]
+    [InlineData("data/bad.asset.json", """{ "type": "FadeRamp", "fields": { "Gradient": { "alphaKeys": [ { "alpha": 1 } ] } } }""", "data/bad", "FadeRamp.Gradient.alphaKeys[0].time", "a key needs \"time\" (0 to 1)")]
     public void A_broken_asset_file_is_refused_with_its_file_and_field(string file, string text, string asset, string field, string detail)
     {
         _content.Write(file, text);
@@ -29,6 +38,25 @@ public sealed class AssetFileTests : IDisposable
         ContentError error = Assert.Single(refused.Errors, e => e.File == file);
         Assert.Equal(field, error.Field);
         Assert.Contains(detail, error.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_data_asset_s_gradient_reads_its_keys_and_a_list_left_out_keeps_the_default_s()
+    {
+        _content.Write("data/dusk.asset.json", """
+            { "type": "FadeRamp", "fields": { "Gradient": {
+                "colorKeys": [ { "time": 0, "color": "#000000" }, { "time": 0.5, "color": [1, 0.5, 0] }, { "time": 1, "color": "#ffffff" } ] } } }
+            """);
+        ContentLibrary content = _content.Open();
+
+        ColorGradient gradient = content.GetAsset<FadeRamp>("data/dusk").Gradient;
+
+        Assert.Equal(
+            [new GradientColorKey(Color.Black, 0f), new GradientColorKey(new Color(1f, 0.5f, 0f), 0.5f), new GradientColorKey(Color.White, 1f)],
+            gradient.ColorKeys);
+        Assert.Equal(ColorGradient.Default.AlphaKeys, gradient.AlphaKeys);
+        Assert.Equal(new Color(0.5f, 0.25f, 0f), gradient.Evaluate(0.25f));
+        Assert.Empty(content.ValidateAll());
     }
 
     [Fact]

@@ -36,6 +36,7 @@ public sealed class FadeRamp : DataAsset
     public Color Tint;
     public Texture? Texture;
     public FadeRamp? Then;
+    public ColorGradient Gradient = ColorGradient.Default;
 }
 
 /// <summary>Read by a reader registered in a test, to show that new asset kinds plug in.</summary>
