@@ -1,0 +1,50 @@
+using Hushabye.Engine;
+
+namespace Kestrovin;
+
+/// <summary>
+/// A room door, swung open and shut.
+/// Touched from nearer than 15 units, a press opens it, the next closes it
+/// ("Opening", "Closing").
+/// </summary>
+public class opencloseDoor : Behaviour
+{
+    private static readonly OpenableFurniture Piece = new(15f, "Opening", "Closing", "you are opening the door", "you are closing the door");
+
+    public AnimationController? openandclose;
+
+    public bool open;
+
+    public Transform? Player;
+
+    protected override void OnFirstFrame()
+    {
+        open = false;
+    }
+
+    protected override void OnPointerOver()
+    {
+        if (Piece.Pressed(this, Player))
+        {
+            StartSequence(open ? closing() : opening());
+        }
+    }
+
+    private IEnumerator<Wait?> opening()
+    {
+        if (Piece.Open(this, openandclose))
+        {
+            open = true;
+            yield return OpenableFurniture.Settle;
+        }
+    }
+
+    private IEnumerator<Wait?> closing()
+    {
+        if (Piece.Close(this, openandclose))
+        {
+            open = false;
+            yield return OpenableFurniture.Settle;
+        }
+    }
+}
