@@ -29,7 +29,13 @@ public static class GuiScene
                 {
                     { "id", "menu" },
                     { "name", "LevelMenu" },
-                    { "components", new List<object> { Component("LevelModeMenu", new JsonMap { { "levelButtons", Enumerable.Range(1, Levels.Count).Select(n => (object)$"level{n}").ToList() }, { "levelScene", "Levels" }, { "click", "click" } }) } },
+                    {
+                        "components", new List<object>
+                        {
+                            Component("LevelModeMenu", new JsonMap { { "levelButtons", Enumerable.Range(1, Levels.Count).Select(n => (object)$"level{n}").ToList() }, { "levelScene", "Levels" }, { "click", "click" } }),
+                            Component("SceneLoader", new JsonMap { { "Click", "click" } }),
+                        }
+                    },
                 },
                 Menus(),
             }
@@ -56,6 +62,8 @@ public static class GuiScene
         }
 
         children.Add(Button("back", "Back", Rect(0, 1, 0, 1, 84, -70, 340, 48, pivotX: 0), "Back to the house", [new Call("menu", "BackToMainMenu")], key: "Backspace", pad: "B"));
+        // The house's openable furniture, every piece side by side (Escape leaves the game from there).
+        children.Add(Button(null, "Furniture", Rect(0, 1, 0, 1, 440, -70, 340, 48, pivotX: 0), "The furniture", [new Call("menu", "LoadScene", "Props Furniture Showcase", Component: "SceneLoader")]));
         return new JsonMap
         {
             { "name", "Menus" },
