@@ -184,10 +184,8 @@ public static class MainMenuScene
         }
 
         children.Add(Button("levelBack", "Back", Column(5), "Back", [new("menu", "Go_To_MainMenu_From_LevelSelection")], key: "Backspace", pad: "B"));
-        JsonMap panel = Panel("levelPanel", "LevelPanel", Stretch(), children, backButton: "levelBack", first: "night1", active: false, backdrop: Veil);
-        var components = (List<object>)panel.Single(entry => entry.Key == "components").Value;
-        components.Add(Component("LevelSelection", new JsonMap { { "LevelButtons", buttons }, { "loading", "loading" } }));
-        return panel;
+        return Panel("levelPanel", "LevelPanel", Stretch(), children, backButton: "levelBack", first: "night1", active: false, backdrop: Veil,
+            more: [Component("LevelSelection", new JsonMap { { "LevelButtons", buttons }, { "loading", "loading" } })]);
     }
 
     private static JsonMap Loading() => Widget("loading", "Loading", Stretch(), [Image(Sheet)], active: false, children:

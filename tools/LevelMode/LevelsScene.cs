@@ -188,17 +188,17 @@ public static class LevelsScene
 
     private static JsonMap Instructions()
     {
-        JsonMap panel = Panel("instructions", "Instructions", Stretch(),
+        return Panel("instructions", "Instructions", Stretch(),
         [
             Label("Heading", "Level", Rect(0, 0, 0, 0, 84, 160, 700, 50, pivotX: 0, pivotY: 0), 40, "TopLeft", Ink, id: "briefHeading"),
             Label("Brief", "", Rect(0, 0, 0, 0, 86, 222, 760, 120, pivotX: 0, pivotY: 0), 22, "TopLeft", Ink, id: "brief"),
             Button("play", "Play", Rect(0, 0, 0, 0, 84, 360, 340, 52, pivotX: 0, pivotY: 0), "Play", [new Call("levelHud", "OnPlay")], key: "Enter", pad: "A"),
             Button("instructionsHome", "Home", Rect(0, 0, 0, 0, 84, 422, 340, 48, pivotX: 0, pivotY: 0), "Back to the levels", [new Call("levelHud", "OnHome")], key: "Backspace", pad: "B"),
-        ], backButton: "instructionsHome", first: "play", backdrop: "#000000e8");
-        var components = (List<object>)panel.Single(entry => entry.Key == "components").Value;
-        components.Add(Component("PointerPanel"));
-        components.Add(Component("LevelBriefing", new JsonMap { { "text", "brief" }, { "heading", "briefHeading" }, { "briefs", Levels.All.Select(l => (object)l.Brief).ToList() } }));
-        return panel;
+        ], backButton: "instructionsHome", first: "play", backdrop: "#000000e8", more:
+        [
+            Component("PointerPanel"),
+            Component("LevelBriefing", new JsonMap { { "text", "brief" }, { "heading", "briefHeading" }, { "briefs", Levels.All.Select(l => (object)l.Brief).ToList() } }),
+        ]);
     }
 
     private static JsonMap Dialog(string id, string name, string title, (string Label, string Method, string Key, string Pad)[] buttons)
@@ -210,9 +210,8 @@ public static class LevelsScene
             children.Add(Button($"{id}{method}", label.Replace(" ", "", StringComparison.Ordinal), Rect(0.5, 0, 0.5, 0, 0, 110 + (i * 60), 320, 50), label, [new Call("levelHud", method)], key: key, pad: pad));
         }
 
-        JsonMap panel = Panel(id, name, Rect(0.5, 0.5, 0.5, 0.5, 0, 0, 480, 140 + (buttons.Length * 60)), children, first: $"{id}{buttons[0].Method}", active: false, backdrop: "#0b0a0dee");
-        var components = (List<object>)panel.Single(entry => entry.Key == "components").Value;
-        components.Add(Component("PointerPanel"));
-        return panel;
+        // A dialog frees the cursor while it shows, so its buttons can be clicked as well as keyed.
+        return Panel(id, name, Rect(0.5, 0.5, 0.5, 0.5, 0, 0, 480, 140 + (buttons.Length * 60)), children, first: $"{id}{buttons[0].Method}", active: false, backdrop: "#0b0a0dee",
+            more: [Component("PointerPanel")]);
     }
 }

@@ -70,8 +70,11 @@ public static class MenuLook
 
     public static JsonMap Heading(string text, JsonMap rect, double size = 34) => Label("Heading", text, rect, size, "TopLeft", Ink);
 
-    /// <summary>A panel of the menu: navigation moves within it, cancel presses its back button.</summary>
-    public static JsonMap Panel(string id, string name, JsonMap rect, List<object> children, string? backButton = null, string? first = null, bool active = true, string? backdrop = null)
+    /// <summary>
+    /// A panel of the menu: navigation moves within it, cancel presses its back button;
+    /// <paramref name="more"/> are components of its own after the panel's.
+    /// </summary>
+    public static JsonMap Panel(string id, string name, JsonMap rect, List<object> children, string? backButton = null, string? first = null, bool active = true, string? backdrop = null, List<object>? more = null)
     {
         var fields = new JsonMap();
         if (backButton is not null)
@@ -91,6 +94,7 @@ public static class MenuLook
         }
 
         components.Add(Component("Panel", fields.Count > 0 ? fields : null));
+        components.AddRange(more ?? []);
         return Widget(id, name, rect, components, active: active, children: children);
     }
 

@@ -1,8 +1,8 @@
 namespace Hushabye.Tools.SceneWriting;
 
 /// <summary>
-/// What every scene generator's command line does: one argument, the output file, written through
-/// a file beside it so a failed write leaves the old scene as it was.
+/// What every content generator's command line does: one argument, the output file, written
+/// through a file beside it so a failed write leaves the old file as it was.
 /// </summary>
 public static class SceneFileTool
 {
@@ -15,7 +15,19 @@ public static class SceneFileTool
             return 2;
         }
 
-        return Write(Path.GetFullPath(args[0]), generate);
+        return Write(Path.GetFullPath(args[0]), partial => File.WriteAllText(partial, generate()));
+    }
+
+    /// <summary>The same for a generator of bytes (an image).</summary>
+    public static int Run(string[] args, string usage, Func<byte[]> generate)
+    {
+        if (args.Length != 1)
+        {
+            Console.Error.WriteLine(usage);
+            return 2;
+        }
+
+        return Write(Path.GetFullPath(args[0]), partial => File.WriteAllBytes(partial, generate()));
     }
 
     /// <summary>
@@ -32,7 +44,7 @@ public static class SceneFileTool
 
         foreach ((string name, Func<string> generate) in files)
         {
-            if (Write(Path.GetFullPath(Path.Combine(args[0], name)), generate) != 0)
+            if (Write(Path.GetFullPath(Path.Combine(args[0], name)), partial => File.WriteAllText(partial, generate())) != 0)
             {
                 return 1;
             }
@@ -41,12 +53,12 @@ public static class SceneFileTool
         return 0;
     }
 
-    private static int Write(string output, Func<string> generate)
+    private static int Write(string output, Action<string> writeTo)
     {
         string partial = output + ".partial";
         try
         {
-            File.WriteAllText(partial, generate());
+            writeTo(partial);
             File.Move(partial, output, overwrite: true);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)

@@ -49,10 +49,7 @@ public class SharedContentHandler : Behaviour
     {
         Singleton();
         Clock.TimeScale = 1f;
-        if (playerCash is not null)
-        {
-            playerCash.Value = Settings.GetInt("PlayerCash").ToString(System.Globalization.CultureInfo.InvariantCulture);
-        }
+        ShowCash();
     }
 
     protected override void OnFrame()
@@ -135,6 +132,12 @@ public class SharedContentHandler : Behaviour
     private void CreditCash()
     {
         Settings.SetInt("PlayerCash", Settings.GetInt("PlayerCash") + rewarded_Video_Cash);
+        ShowCash();
+    }
+
+    // The stored balance, read again, in decimal; a menu without the text shows nothing.
+    private void ShowCash()
+    {
         playerCash?.Value = Settings.GetInt("PlayerCash").ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 

@@ -48,13 +48,8 @@ internal sealed class LevelFixture : IDisposable
         return this;
     }
 
-    public SceneObject Object(string path)
-    {
-        int slash = path.IndexOf('/', StringComparison.Ordinal);
-        string rootName = slash < 0 ? path : path[..slash];
-        SceneObject root = World.Scenes.ActiveScene.RootObjects.Single(o => o.Name == rootName);
-        return slash < 0 ? root : root.Transform.Find(path[(slash + 1)..])!.SceneObject;
-    }
+    public SceneObject Object(string path) =>
+        World.FindInScene(path) ?? throw new InvalidOperationException($"the fixture has no object '{path}'");
 
     public CrosshairGUI Crosshair => Object("Player").GetComponent<CrosshairGUI>()!;
 

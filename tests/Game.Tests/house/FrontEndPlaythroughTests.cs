@@ -156,18 +156,21 @@ public sealed class FrontEndPlaythroughTests
 
     private static void Tap(HeadlessHost host, Key key)
     {
-        // Home shows an interstitial over the menu; a key pressed under it goes to the advert.
-        host.RunUntil(() => host.World.Adverts.Showing is null, maxFrames: 60 * 30, what: "the advert closing");
+        AwaitNoAdvert(host);
         host.Input.Tap(key);
         host.RunFrames(2);
     }
 
     private static void Tap(HeadlessHost host, GamepadButton button)
     {
-        host.RunUntil(() => host.World.Adverts.Showing is null, maxFrames: 60 * 30, what: "the advert closing");
+        AwaitNoAdvert(host);
         host.Input.Tap(button);
         host.RunFrames(2);
     }
+
+    // Home shows an interstitial over the menu; a key pressed under it goes to the advert.
+    private static void AwaitNoAdvert(HeadlessHost host) =>
+        host.RunUntil(() => host.World.Adverts.Showing is null, maxFrames: 60 * 30, what: "the advert closing");
 
     private static Button[] LevelButtons(HeadlessHost host) =>
         new Scenes(host).Find("Menus/LevelPanel").GetComponent<LevelSelection>()!.LevelButtons;

@@ -99,11 +99,6 @@ public sealed class TeacherStoryPlaythroughTests : IDisposable
 
     private bool Active(string path) => Object(path).ActiveInHierarchy;
 
-    private SceneObject Object(string path)
-    {
-        int slash = path.IndexOf('/', StringComparison.Ordinal);
-        string rootName = slash < 0 ? path : path[..slash];
-        SceneObject root = World.Scenes.ActiveScene.RootObjects.Single(o => o.Name == rootName);
-        return slash < 0 ? root : root.Transform.Find(path[(slash + 1)..])?.SceneObject ?? throw new InvalidOperationException($"no object '{path}'");
-    }
+    private SceneObject Object(string path) =>
+        World.FindInScene(path) ?? throw new InvalidOperationException($"no object '{path}'");
 }
