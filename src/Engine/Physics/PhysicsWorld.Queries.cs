@@ -104,8 +104,12 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
+    /// <summary>How near counts as touching when pushing a capsule out: a tenth of a millimetre.</summary>
+    private const float TouchTolerance = 1e-4f;
+
     /// <summary>
-    /// Pushes a capsule out of the solid colliders it overlaps; returns the correction.
+    /// Pushes a capsule out of the solid colliders it overlaps or touches, to a skin's width
+    /// clear of them; returns the correction.
     /// </summary>
     internal Vector3 Depenetrate(Collider self, RigidBodyShape capsule, Vector3 center, float skin)
     {
@@ -132,20 +136,22 @@ public sealed partial class PhysicsWorld
                 JQuaternion otherOrientation = other.RigidBody.Orientation;
                 JVector otherPosition = other.RigidBody.Position;
                 if (!Jitter2.Collision.NarrowPhase.Collision(capsule, other, orientation, otherOrientation, position, otherPosition,
-                        out JVector pointA, out JVector pointB, out JVector _, out float penetration)
-                    || penetration <= 0f)
+                        out JVector _, out JVector _, out JVector contactNormal, out float penetration)
+                    || penetration <= -TouchTolerance)
                 {
                     continue;
                 }
 
-                Vector3 push = (Vector3)pointB - (Vector3)pointA;
-                float length = push.Length();
+                // A capsule that only touches (a foot placed exactly on a floor) is pushed out too:
+                // a sweep starting in contact reports a hit at once and would block every move.
+                var normal = (Vector3)contactNormal;
+                float length = normal.Length();
                 if (length < 1e-6f)
                 {
                     continue;
                 }
 
-                correction += push + (push / length * skin);
+                correction -= normal / length * (MathF.Max(penetration, 0f) + skin);
                 position = center + correction;
                 moved = true;
             }

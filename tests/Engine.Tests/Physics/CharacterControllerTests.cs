@@ -8,7 +8,7 @@ public sealed class CharacterControllerTests
     private const float Gravity = -9.81f;
 
     /// <summary>A player capsule (radius 0.4, height 1.8) standing on a floor at y = 0.</summary>
-    private static (HeadlessHost Host, CharacterController Player) Room(Action<World> furnish)
+    private static (HeadlessHost Host, CharacterController Player) Room(Action<World> furnish, float height = 0.95f)
     {
         HeadlessHost host = Fixtures.Host();
         CharacterController player = null!;
@@ -17,7 +17,7 @@ public sealed class CharacterControllerTests
             world.Floor();
             furnish(world);
             SceneObject body = world.Spawn("Player");
-            body.Transform.Position = new Vector3(0f, 0.95f, 0f);
+            body.Transform.Position = new Vector3(0f, height, 0f);
             player = body.Add<CharacterController>(c =>
             {
                 c.Radius = 0.4f;
@@ -51,6 +51,21 @@ public sealed class CharacterControllerTests
         using (host)
         {
             WalkForward(host, player, 1f, Vector3.UnitZ * 1e-3f);
+            Assert.True(player.IsGrounded);
+            Assert.InRange(Feet(player), 0f, 0.05f);
+        }
+    }
+
+    [Theory]
+    [InlineData(0.95f)]
+    [InlineData(0.9f)] // its foot exactly on the floor's top, as a scene author places it
+    public void It_walks_off_from_where_it_was_placed(float height)
+    {
+        (HeadlessHost host, CharacterController player) = Room(_ => { }, height);
+        using (host)
+        {
+            WalkForward(host, player, 1f);
+            Assert.InRange(player.Transform.Position.X, 1.8f, 2.1f);
             Assert.True(player.IsGrounded);
             Assert.InRange(Feet(player), 0f, 0.05f);
         }
