@@ -68,12 +68,12 @@ public sealed class FrontEndPlaythroughTests
     }
 
     [Fact]
-    public void The_menus_answer_to_a_gamepad_alone_with_the_focus_shown_on_the_control_it_is_on()
+    public void The_menus_and_night_one_answer_to_a_gamepad_alone_with_the_focus_shown_on_the_control_it_is_on()
     {
         using var userData = new TempDirectory();
         using HeadlessHost host = Start(userData.Path);
         host.World.Settings.SetInt("CutSceneStart", 1);
-        PlayerBot bot = PlayerBot.Attach(host);
+        PlayerBot bot = PlayerBot.Attach(host, BotInput.Gamepad);
         Scenes scenes = new(host);
         host.Input.GamepadConnected = true;
         bot.Step("reach the menu", () => { }, () => scenes.Active == "MainMenu" && scenes.Shown("Menus/MainPanel"), maxFrames: 60 * 6);
@@ -88,6 +88,10 @@ public sealed class FrontEndPlaythroughTests
         Assert.NotEqual(night1.NormalColor, night1.HighlightedColor);
         bot.Step("press A for night 1", () => Tap(host, GamepadButton.A), () => scenes.Active == "GamePlay", maxFrames: 60 * 5);
         Assert.Equal(0, LevelSelection.levelIndex);
+
+        host.RunFrames(2);
+        NightScripts.One(bot);
+        Assert.Equal(1, host.World.Settings.GetInt("UnlockedLevel"));
     }
 
     // Night 4's button logs "3" only if it is open, and the opening logs "1" only if it plays.

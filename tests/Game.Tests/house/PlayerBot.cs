@@ -20,10 +20,18 @@ internal sealed class PlayerBot : IDisposable
     private readonly NavigationPath _path = new();
     private int _step;
 
-    private PlayerBot(HeadlessHost host)
+    private PlayerBot(HeadlessHost host, BotInput input)
     {
         Host = host;
+        Device = input;
+        if (input == BotInput.Gamepad)
+        {
+            host.Input.GamepadConnected = true;
+        }
     }
+
+    /// <summary>What she plays with: the keyboard and mouse, or a gamepad alone.</summary>
+    public BotInput Device { get; }
 
     public HeadlessHost Host { get; }
 
@@ -38,7 +46,7 @@ internal sealed class PlayerBot : IDisposable
     public EnemyController Enemy => EnemyController.instance;
 
     /// <summary>Starts the shipped game on a night, through the scene that holds the advert controller when there are adverts.</summary>
-    public static PlayerBot Start(int levelIndex, string? adverts = null)
+    public static PlayerBot Start(int levelIndex, string? adverts = null, BotInput input = BotInput.KeyboardAndMouse)
     {
         GameStatics.Reset(typeof(GameManager).Assembly);
         LevelSelection.levelIndex = levelIndex;
@@ -71,11 +79,11 @@ internal sealed class PlayerBot : IDisposable
         }
 
         host.RunFrames(2);
-        return new PlayerBot(host);
+        return new PlayerBot(host, input);
     }
 
     /// <summary>A player for a game already running on <paramref name="host"/>, from the splash say; the host is hers to dispose.</summary>
-    public static PlayerBot Attach(HeadlessHost host) => new(host);
+    public static PlayerBot Attach(HeadlessHost host, BotInput input = BotInput.KeyboardAndMouse) => new(host, input);
 
     /// <summary>The moments worth a picture, by name, at the world's real time they came.</summary>
     public List<(string Name, double RealTime)> Moments { get; } = [];
@@ -151,7 +159,7 @@ internal sealed class PlayerBot : IDisposable
     /// <summary>Caught: waits for the offer, presses its button's key, and waits to wake at the spawn point.</summary>
     public void ContinueAfterTheCatch(string during)
     {
-        Host.Input.Release(Key.W);
+        StopWalking();
         try
         {
             // The moment the figure has her, face to face.
@@ -198,7 +206,7 @@ internal sealed class PlayerBot : IDisposable
             WalkStraightTo(corner);
         }
 
-        Host.Input.Release(Key.W);
+        StopWalking();
     }
 
     /// <summary>Walks towards the enemy wherever it is now, into its sight: the way to be caught.</summary>
@@ -217,7 +225,7 @@ internal sealed class PlayerBot : IDisposable
             WalkStraightTo(corners.Length > 1 ? corners[1] : at);
         }
 
-        Host.Input.Release(Key.W);
+        StopWalking();
     }
 
     /// <summary>Turns the view with the mouse onto <paramref name="target"/>'s middle; fails if the probe's ray does not rest on it.</summary>
@@ -225,7 +233,21 @@ internal sealed class PlayerBot : IDisposable
     {
         for (int attempt = 0; attempt < 3; attempt++)
         {
-            Turn(Middle(target), pitchToo: true);
+            if (Device == BotInput.Gamepad)
+            {
+                // A stick turns at a rate: she holds it over until the view comes round.
+                for (int frame = 0; frame < 120 && Turn(Middle(target), pitchToo: true) > 0.05f; frame++)
+                {
+                    Host.Step();
+                }
+
+                StopTurning();
+            }
+            else
+            {
+                Turn(Middle(target), pitchToo: true);
+            }
+
             Host.RunFrames(2);
             if (Hands.hit.Collider?.SceneObject == target)
             {
@@ -247,7 +269,16 @@ internal sealed class PlayerBot : IDisposable
 
         // A key pressed while an advert covers the house goes to the advert, so she waits it out.
         AwaitNoAdvert();
-        Host.Input.Tap(button.GetComponent<Button>()!.Shortcut);
+        Button control = button.GetComponent<Button>()!;
+        if (Device == BotInput.Gamepad)
+        {
+            Host.Input.Tap(control.GamepadShortcut ?? throw new InvalidOperationException($"'{button.Name}' has no gamepad button"));
+        }
+        else
+        {
+            Host.Input.Tap(control.Shortcut);
+        }
+
         Host.RunFrames(1);
     }
 
@@ -293,7 +324,7 @@ internal sealed class PlayerBot : IDisposable
             }
             else if (++sinceProgress > 30)
             {
-                Sidestep(++sidesteps % 2 == 1 ? Key.A : Key.D);
+                Sidestep(++sidesteps % 2 == 1 ? -1 : 1);
                 sinceProgress = 0;
                 best = float.MaxValue;
             }
@@ -301,13 +332,13 @@ internal sealed class PlayerBot : IDisposable
             // A shut door ahead: the probe offers its button, and she opens it as a player would.
             if (Hud.doorOpenClose_BTN.ActiveInHierarchy && Hands.currrentdoor?.GetComponent<DoorController>() is { isOpen: false } && Hands.hit.Collider?.SceneObject == Hands.currrentdoor)
             {
-                Host.Input.Release(Key.W);
+                StopWalking();
                 Press(Hud.doorOpenClose_BTN);
                 Host.RunSeconds(1.5);
             }
 
             Turn(new Vector3(corner.X, Hands.playerCamera.Position.Y, corner.Z), pitchToo: true);
-            Host.Input.Hold(Key.W);
+            WalkForward();
             Host.Step();
             NoteTheFigure();
         }
@@ -315,19 +346,66 @@ internal sealed class PlayerBot : IDisposable
         throw new InvalidOperationException($"walking from {body.Position} to {corner} she got stuck");
     }
 
-    private void Sidestep(Key side)
+    private void Sidestep(int side)
     {
-        Host.Input.Release(Key.W);
-        Host.Input.Hold(Key.S);
-        Host.RunFrames(10);
-        Host.Input.Release(Key.S);
-        Host.Input.Hold(side);
-        Host.RunFrames(20);
-        Host.Input.Release(side);
+        StopWalking();
+        Move(Key.S, new Vector2(0f, -1f), 10);
+        Move(side < 0 ? Key.A : Key.D, new Vector2(side, 0f), 20);
     }
 
-    // One unit of "Mouse X" is ten pixels, and the controller turns LookSpeed degrees a unit.
-    private void Turn(Vector3 point, bool pitchToo)
+    private void Move(Key key, Vector2 stick, int frames)
+    {
+        if (Device == BotInput.Gamepad)
+        {
+            Host.Input.SetLeftStick(stick);
+            Host.RunFrames(frames);
+            Host.Input.SetLeftStick(Vector2.Zero);
+        }
+        else
+        {
+            Host.Input.Hold(key);
+            Host.RunFrames(frames);
+            Host.Input.Release(key);
+        }
+    }
+
+    private void WalkForward()
+    {
+        if (Device == BotInput.Gamepad)
+        {
+            Host.Input.SetLeftStick(new Vector2(0f, 1f));
+        }
+        else
+        {
+            Host.Input.Hold(Key.W);
+        }
+    }
+
+    private void StopWalking()
+    {
+        if (Device == BotInput.Gamepad)
+        {
+            Host.Input.SetLeftStick(Vector2.Zero);
+            StopTurning();
+        }
+        else
+        {
+            Host.Input.Release(Key.W);
+        }
+    }
+
+    private void StopTurning()
+    {
+        Host.Input.SetGamepadAxis(GamepadAxis.RightX, 0f);
+        Host.Input.SetGamepadAxis(GamepadAxis.RightY, 0f);
+    }
+
+    /// <summary>
+    /// Turns the view towards <paramref name="point"/>: with the mouse at once (one unit of "Mouse X"
+    /// is ten pixels, and the controller turns LookSpeed degrees a unit), with the right stick as
+    /// far as it turns in the next frame. Returns the degrees still to turn before this frame's turn.
+    /// </summary>
+    private float Turn(Vector3 point, bool pitchToo)
     {
         Transform camera = Hands.playerCamera;
         FirstPersonController controller = Hands.firstPersonController!;
@@ -335,8 +413,19 @@ internal sealed class PlayerBot : IDisposable
         Vector3 forward = Hands.Transform.Forward;
         float yaw = Wrap(Degrees(MathF.Atan2(towards.X, towards.Z)) - Degrees(MathF.Atan2(forward.X, forward.Z)));
         float tilt = pitchToo ? -Degrees(MathF.Atan2(towards.Y, new Vector2(towards.X, towards.Z).Length())) - controller.Pitch : 0f;
-        float degreesPerPixel = 0.1f * controller.LookSpeed * World.Options.MouseSensitivity;
-        Host.Input.MoveMouse(new Vector2(yaw / degreesPerPixel, tilt / degreesPerPixel));
+        if (Device == BotInput.Gamepad)
+        {
+            float degreesPerFrame = controller.StickLookSpeed * (float)Host.FrameDuration;
+            Host.Input.SetGamepadAxis(GamepadAxis.RightX, Math.Clamp(yaw / degreesPerFrame, -1f, 1f));
+            Host.Input.SetGamepadAxis(GamepadAxis.RightY, Math.Clamp(-tilt / degreesPerFrame, -1f, 1f));
+        }
+        else
+        {
+            float degreesPerPixel = 0.1f * controller.LookSpeed * World.Options.MouseSensitivity;
+            Host.Input.MoveMouse(new Vector2(yaw / degreesPerPixel, tilt / degreesPerPixel));
+        }
+
+        return MathF.Max(MathF.Abs(yaw), MathF.Abs(tilt));
     }
 
     private static Vector3 Middle(SceneObject target) =>
@@ -349,4 +438,11 @@ internal sealed class PlayerBot : IDisposable
         degrees %= 360f;
         return degrees > 180f ? degrees - 360f : degrees < -180f ? degrees + 360f : degrees;
     }
+}
+
+/// <summary>The devices a bot plays with.</summary>
+internal enum BotInput
+{
+    KeyboardAndMouse,
+    Gamepad,
 }
