@@ -77,7 +77,7 @@ public static class Structure01Rooms
             Prefab("potted-plant", "Plant", V(7.7, 0, 5.7)),
             Lamps.Pendant("Pendant", 6.9, 4.6, 0.9, 4.5),
         ]),
-        Walker.Body(1.0, 3.25, 90),
+        Walker.Body(1.0, 2.6, 90),
         Walker.Switcher(),
     ];
 }

@@ -64,7 +64,7 @@ public static class Structure02Kitchen
             Lamps.Pendant("PendantCounters", 2.0, 4.1, 0.8, 4),
             Lamps.TableLamp("ChestLamp", V(5.72, 0.825, 2.75)),
         ]),
-        Walker.Body(2.6, 0.7, 0),
+        Walker.Body(1.3, 0.7, 0),
         Walker.Switcher(),
     ];
 }

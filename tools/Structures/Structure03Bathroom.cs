@@ -17,7 +17,7 @@ public static class Structure03Bathroom
 
         """;
 
-    private const string Tiles = "materials/bathroom-tiles";
+    private const string Tiles = "materials/wall-tiles";
 
     public static string Generate() => Scene(Header, "#05050a", V(0.07, 0.07, 0.075), "#020204", 0, Objects());
 
@@ -25,7 +25,7 @@ public static class Structure03Bathroom
     [
         Obj("Washroom", still: true, children:
         [
-            Floor("Floor", -0.06, -0.06, 6.06, 4.56, "materials/stone"),
+            Floor("Floor", -0.06, -0.06, 6.06, 4.56, "materials/bathroom-tiles"),
             Ceiling("Ceiling", -0.06, -0.06, 6.06, 4.56),
             WallX("South", 0, -0.06, 6.06, Tiles, Opening.Door(1.4)),
             WallX("North", 4.5, -0.06, 6.06, Tiles),

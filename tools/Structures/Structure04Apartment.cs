@@ -20,7 +20,7 @@ public static class Structure04Apartment
 
     private const string Paper = "materials/wallpaper";
 
-    public static string Generate() => Scene(Header, "#070912", V(0.07, 0.07, 0.08), "#04050a", 0.01, Objects());
+    public static string Generate() => Scene(Header, "#070912", V(0.09, 0.09, 0.1), "#04050a", 0.01, Objects());
 
     private static List<object> Objects() =>
     [
