@@ -4,8 +4,9 @@ using System.Reflection;
 namespace Hushabye.Game.Tests;
 
 /// <summary>
-/// The six furnished structures as a player meets them: each comes in without a complaint in the
-/// log, its walker walks on W and turns with the mouse, the number keys lead on, and its pieces
+/// The six furnished structures as a player meets them: each (and the furniture showcase) comes in
+/// without a complaint in the log, its walker walks on W and turns with the mouse, the number keys
+/// lead on, and its pieces
 /// open on a click while she looks at them from near enough, and close on the next.
 /// </summary>
 public sealed class StructureSceneTests : IDisposable
@@ -26,6 +27,7 @@ public sealed class StructureSceneTests : IDisposable
     [InlineData("Structure_04", Key.Digit5, "Structure_05")]
     [InlineData("Structure_05", Key.Digit6, "Structure_06")]
     [InlineData("Structure_06", Key.Digit7, "Props Furniture Showcase")]
+    [InlineData("Props Furniture Showcase", Key.Digit1, "Structure_01")]
     public void The_walker_walks_on_W_turns_with_the_mouse_and_a_number_key_leads_on(string scene, Key next, string nextScene)
     {
         Enter(scene);
