@@ -20,7 +20,7 @@ public static class Structure04Apartment
 
     private const string Paper = "materials/wallpaper";
 
-    public static string Generate() => Scene(Header, "#070912", V(0.09, 0.09, 0.1), "#04050a", 0.01, Objects());
+    public static string Generate() => Scene(Header, "#0e1224", V(0.09, 0.09, 0.1), "#04050a", 0.01, Objects());
 
     private static List<object> Objects() =>
     [
@@ -49,7 +49,7 @@ public static class Structure04Apartment
             Prefab("potted-plant", "Plant", V(0.3, 0, 4.6)),
             Prefab("picture-frame", "Picture", V(2.2, 1.35, 4.94), 180),
             Lamps.FloorLamp("FloorLamp", 0.4, 3.9),
-            Lamps.Pendant("Pendant", 2.2, 2.6, 1.0, 5),
+            Lamps.Pendant("Pendant", 2.2, 2.6, 1.3, 5.5),
         ]),
         Obj("Dining", still: true, children:
         [
@@ -58,7 +58,7 @@ public static class Structure04Apartment
             Prefab("dining-chair", "ChairS2", V(5.6, 0, 2.7)),
             Prefab("dining-chair", "ChairN", V(4.8, 0, 3.9), 180),
             Prefab("dining-chair", "ChairN2", V(5.6, 0, 3.9), 180),
-            Lamps.Pendant("Pendant", 5.2, 3.3, 0.9, 4.5),
+            Lamps.Pendant("Pendant", 5.2, 3.3, 1.2, 5),
         ]),
         Balcony(),
         City(),

@@ -126,7 +126,7 @@ public static class Structure06Garden
                 Box("Pole", V(0, 1.4, 0), V(0.08, 2.8, 0.08), "materials/dark-metal"),
                 Box("Cap", V(0, 2.92, 0), V(0.3, 0.06, 0.3), "materials/dark-metal", solid: false),
                 Mesh("Bulb", "bulb", "materials/bulb", V(0, 2.78, 0), still: true),
-                PointLight("Light", V(0, 2.75, 0), "#ffcf8a", 1.4, 7),
+                PointLight("Light", V(0, 2.75, 0), "#ffcf8a", 2.2, 8),
             ]));
         }
 
