@@ -46,9 +46,8 @@ public readonly record struct ViewPlacement(Vector3 Position, float Yaw, float P
         }
 
         Transform view = camera.Transform;
-        if (view.Parent is { } body && body.SceneObject.GetComponent<FirstPersonController>() is { } walker)
+        if (view.Parent is { } body && HoldStill(body.SceneObject, view.SceneObject))
         {
-            walker.Enabled = false;
             body.Rotation = Rotations.FromEuler(0f, Yaw, 0f);
             view.LocalEulerAngles = new Vector3(Pitch, 0f, 0f);
             body.Position += Position - view.Position;
@@ -60,5 +59,23 @@ public readonly record struct ViewPlacement(Vector3 Position, float Yaw, float P
         }
 
         return true;
+    }
+
+    // Switches off what walks the body or turns the view (the engine's controller, or the game's
+    // walker: its look on the camera sets the pitch every frame); false when nothing walks it.
+    private static bool HoldStill(SceneObject body, SceneObject view)
+    {
+        Behaviour?[] walkers = [body.GetComponent<FirstPersonController>(), body.GetComponent<Kestrovin.PlayerMovement>(), view.GetComponent<Kestrovin.MouseLook>()];
+        bool held = false;
+        foreach (Behaviour? walker in walkers)
+        {
+            if (walker is not null)
+            {
+                walker.Enabled = false;
+                held = true;
+            }
+        }
+
+        return held;
     }
 }

@@ -103,8 +103,11 @@ public sealed class HostPartsTests
         Assert.Equal([true, false, true], told);
     }
 
-    [Fact]
-    public void A_look_from_puts_the_players_eye_at_the_place_and_holds_her_there()
+    [Theory]
+    // the engine's first-person controller, or the game's walker (its look on the eye, its legs on the body)
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_look_from_puts_the_players_eye_at_the_place_and_holds_her_there(bool gamesWalker)
     {
         using HeadlessHost host = Fixtures.Host();
         SceneObject body = host.World.Spawn("Player");
@@ -112,8 +115,22 @@ public sealed class HostPartsTests
         eye.Transform.SetParent(body.Transform);
         eye.Transform.LocalPosition = new Vector3(0f, 0.7f, 0f);
         eye.Add<Camera>();
-        FirstPersonController walker = body.Add<FirstPersonController>();
-        walker.Camera = eye.Transform;
+        Behaviour[] walkers;
+        if (gamesWalker)
+        {
+            Kestrovin.PlayerMovement legs = body.Add<Kestrovin.PlayerMovement>();
+            legs.controller = body.Add<CharacterController>();
+            Kestrovin.MouseLook look = eye.Add<Kestrovin.MouseLook>();
+            look.playerBody = body.Transform;
+            walkers = [legs, look];
+        }
+        else
+        {
+            FirstPersonController walker = body.Add<FirstPersonController>();
+            walker.Camera = eye.Transform;
+            walkers = [walker];
+        }
+
         host.Step();
 
         HostOptions options = HostOptions.Parse(["--look-from", "3,1.5,-2,90,20"], out string? error);
@@ -122,7 +139,7 @@ public sealed class HostPartsTests
         host.RunFrames(10);
 
         Assert.Equal(new Vector3(3f, 1.5f, -2f), eye.Transform.Position);
-        Assert.False(walker.Enabled);
+        Assert.All(walkers, walker => Assert.False(walker.Enabled));
         Vector3 looking = Vector3.Transform(Vector3.UnitZ, eye.Transform.Rotation);
         Assert.True(looking.X > 0.9f && looking.Y < -0.3f, $"looking along {looking}");
     }

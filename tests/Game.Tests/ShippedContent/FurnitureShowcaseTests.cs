@@ -20,7 +20,9 @@ public sealed class FurnitureShowcaseTests : IDisposable
     {
         _host.World.Scenes.LoadImmediately("Props Furniture Showcase");
         _host.RunFrames(1);
-        _host.World.Find("Player")!.GetComponent<FirstPersonController>()!.Enabled = false;
+        // Held still, so the view stays where the test puts it.
+        _host.World.Find("Player")!.GetComponent<Kestrovin.PlayerMovement>()!.Enabled = false;
+        _host.World.MainCamera!.SceneObject.GetComponent<Kestrovin.MouseLook>()!.Enabled = false;
         _host.World.Input.CursorLock = CursorLockMode.Locked;
     }
 
