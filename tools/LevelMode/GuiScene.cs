@@ -64,6 +64,8 @@ public static class GuiScene
         children.Add(Button("back", "Back", Rect(0, 1, 0, 1, 84, -70, 340, 48, pivotX: 0), "Back to the house", [new Call("menu", "BackToMainMenu")], key: "Backspace", pad: "B"));
         // The house's openable furniture, every piece side by side (Escape leaves the game from there).
         children.Add(Button(null, "Furniture", Rect(0, 1, 0, 1, 440, -70, 340, 48, pivotX: 0), "The furniture", [new Call("menu", "LoadScene", "Props Furniture Showcase", Component: "SceneLoader")]));
+        // The small animated actors: the clown, the rag dolls, the mannequins, the hands and the hook.
+        children.Add(Button(null, "Actors", Rect(0, 1, 0, 1, 796, -70, 340, 48, pivotX: 0), "The actors", [new Call("menu", "LoadScene", "Actors Showcase", Component: "SceneLoader")]));
         return new JsonMap
         {
             { "name", "Menus" },

@@ -86,8 +86,10 @@ public class Grappling1 : Behaviour
 
     private void ShootHook()
     {
+        // The pointer as the physics sees it: with the cursor locked for mouse look it is held in
+        // the view's centre, wherever the hidden mouse has wandered.
         Camera? camera = World.MainCamera;
-        if (camera is null || !World.Physics.Raycast(camera.ScreenPointToRay(Input.MousePosition), float.PositiveInfinity, out RaycastHit hit))
+        if (camera is null || !World.Physics.Raycast(camera.ScreenPointToRay(World.Physics.PointerPosition), float.PositiveInfinity, out RaycastHit hit))
         {
             return;
         }
