@@ -31,7 +31,16 @@ public static class Openables
 
     public static List<object> Everything()
     {
-        var pieces = new List<object> { OvenDoor(), TvDrawer(), BedsideDrawer(), WardrobeDoor(), StoreroomDoor() };
+        var pieces = new List<object>
+        {
+            OvenDoor(),
+            Inside("OvenInside", Stove, StoveYaw, new(0, 0.36, 0.301), new(0.46, 0.4, 0.004), "dark-metal"),
+            TvDrawer(),
+            BedsideDrawer(),
+            WardrobeDoor(),
+            Inside("WardrobeInside", Wardrobe, WardrobeYaw, new(-0.245, 1.0, 0.3), new(0.44, 1.74, 0.004), "dark-wood"),
+            StoreroomDoor(),
+        };
         foreach (bool ground in (bool[])[true, false])
         {
             foreach ((string name, Vec3 at, double yaw, Opening window, _) in Shell.WindowPlaces(ground))
@@ -171,6 +180,13 @@ public static class Openables
     }
 
     // --- The shapes every piece is written in.
+
+    /// <summary>
+    /// The dark of a cupboard's inside, on the furniture's front where its door shuts over it: the
+    /// pieces' bodies are solid, so an open door would show their face instead. Static: it never moves.
+    /// </summary>
+    private static JsonMap Inside(string name, Vec3 furniture, double yaw, Vec3 local, Vec3 size, string material) =>
+        Turn(Look(name, Turned(furniture, yaw, local), size, material), new(0, yaw, 0)).WithStatic();
 
     /// <summary>
     /// The object the piece's controller sits on, where the part's clip is rooted: it stays put, and
