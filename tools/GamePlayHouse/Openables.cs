@@ -38,7 +38,7 @@ public static class Openables
             TvDrawer(),
             BedsideDrawer(),
             WardrobeDoor(),
-            Inside("WardrobeInside", Wardrobe, WardrobeYaw, new(-0.245, 1.0, 0.3), new(0.44, 1.74, 0.004), "dark-wood"),
+            Inside("WardrobeInside", Wardrobe, WardrobeYaw, new(-0.245, 1.0, 0.3), new(0.44, 1.74, 0.004), "dark-metal"),
             StoreroomDoor(),
         };
         foreach (bool ground in (bool[])[true, false])
@@ -75,17 +75,18 @@ public static class Openables
                     Turn(Shaped("Handle", new(-0.22, 0.28, 0.025), "oven-handle", "brass"), new(0, 0, -90)),
                 ])));
 
-    // --- The drawers: the television stand's left one, slid out sideways on its runner, and the bedside table's.
+    // --- The drawers: the television stand's right one (as she faces it; the left one would stand
+    // out into the figure's way round the stand) on its runner, and the bedside table's.
 
     public static JsonMap TvStandOverrides() => new()
     {
-        { "Drawer1", Off() },
-        { "DrawerKnob1", Off() },
+        { "Drawer2", Off() },
+        { "DrawerKnob2", Off() },
         { "Collider", ColliderBox(new(0, 0.61, -0.03), new(1.2, 1.22, 0.36)) },
     };
 
     private static JsonMap TvDrawer() =>
-        Moving("tvDrawerRunner", "TvStandDrawer", Turned(TvStand, TvStandYaw, new(-0.3, 0.39, 0.215)), TvStandYaw - 90, "animation/furniture/drawer-x",
+        Moving("tvDrawerRunner", "TvStandDrawer", Turned(TvStand, TvStandYaw, new(0.3, 0.39, 0.215)), TvStandYaw - 90, "animation/furniture/drawer-x",
             Part("Drawer", new(0, 0, 0), new(0.03, 0.2, 0.56), "Kestrovin.Drawer_Pull_X", "pull_01", "tvDrawerRunner", null,
                 [Turn(Object(null, "Facing", new(0, 0, 0), children: DrawerLook("tv-drawer", "walnut", new(0.52, 0.15, 0.3))), new(0, 90, 0))]));
 

@@ -32,7 +32,7 @@ public sealed class HouseFurnitureTests : IDisposable
     // the piece's moving part and her eye as she clicks it; the night's target nearest it, her eye
     // where she uses it, what she carries then ("" for nothing: a door) and the button it offers
     [InlineData("OpenableFurniture/OvenDoor/Hinge/Panel", 35.1f, -1.4f, 46.7f, "KitchenThings/Burner", 35.1f, -1.4f, 46.9f, "has_Rabbit", "performTask_BTN")]
-    [InlineData("OpenableFurniture/TvStandDrawer/Drawer", 26.3f, -1.4f, 25.0f, "LivingRoomThings/Sofa", 26.0f, -1.4f, 22.7f, "has_Rest", "performTask_BTN")]
+    [InlineData("OpenableFurniture/TvStandDrawer/Drawer", 25.7f, -1.4f, 25.0f, "LivingRoomThings/Sofa", 26.0f, -1.4f, 22.7f, "has_Rest", "performTask_BTN")]
     [InlineData("OpenableFurniture/BedsideTableDrawer/Drawer", 27.4f, 1.824f, 22.3f, "MotherBedroomThings/MotherBed", 26.0f, 1.824f, 23.8f, "has_NightComplete", "performTask_BTN")]
     [InlineData("OpenableFurniture/WardrobeDoor/Hinge/Panel", 31.5f, 1.824f, 22.3f, "BedroomDoor/Door/Hinge/Panel", 32.8f, 1.824f, 28.5f, "", "doorOpenClose_BTN")]
     [InlineData("OpenableFurniture/GroundEastWallWindow1Sash/Hinge/Pane", 46.5f, -1.4f, 30.0f, "StudyDoor/Door/Hinge/Panel", 39.5f, -1.4f, 28.5f, "", "doorOpenClose_BTN")]
