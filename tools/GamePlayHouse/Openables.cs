@@ -38,7 +38,7 @@ public static class Openables
             TvDrawer(),
             BedsideDrawer(),
             WardrobeDoor(),
-            Inside("WardrobeInside", Wardrobe, WardrobeYaw, new(-0.245, 1.0, 0.3), new(0.44, 1.74, 0.004), "dark-metal"),
+            Inside("WardrobeInside", Wardrobe, WardrobeYaw, new(-0.245, 1.0, 0.3), new(0.44, 1.74, 0.004), "dark-wood"),
             StoreroomDoor(),
         };
         foreach (bool ground in (bool[])[true, false])
