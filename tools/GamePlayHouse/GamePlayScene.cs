@@ -46,6 +46,7 @@ public static class GamePlayScene
     {
         var objects = new List<object> { Mission.SharedSounds(), House(), Mission.Controllers(), Mission.HudController(), Mission.Player() };
         objects.AddRange(Rooms.Everything());
+        objects.AddRange(Openables.Everything());
         objects.AddRange(Enemy.Doors());
         objects.AddRange(Enemy.DoorKeepOuts());
         objects.AddRange(Mission.Scenery());

@@ -65,8 +65,19 @@ public static class Plan
         public Opening[] Openings => Windows ?? [];
     }
 
-    /// <summary>A window's opening in a wall, from one offset along it to another, <see cref="WindowHeight"/> tall over a sill.</summary>
-    public sealed record Opening(double From, double To, bool Curtained = false);
+    /// <summary>
+    /// A window's opening in a wall, from one offset along it to another, <see cref="WindowHeight"/>
+    /// tall over a sill; <paramref name="Opens"/> names the kind of sash that opens at a click, if it does.
+    /// </summary>
+    public sealed record Opening(double From, double To, bool Curtained = false, Sash? Opens = null);
+
+    /// <summary>The sashes that open: hinged on the left, hinged on the right, tipped in from the bottom.</summary>
+    public enum Sash
+    {
+        HingedLeft,
+        HingedRight,
+        Tilting,
+    }
 
     public const double SillHeight = 0.9;
     public const double WindowHeight = 1.2;
@@ -97,20 +108,22 @@ public static class Plan
     ];
 
     // The windows look out on the night from every room with an outer wall; the living room's and
-    // the bedroom's hang with curtains. None sits where furniture stands against the wall.
+    // the bedroom's hang with curtains. None sits where furniture stands against the wall. Three
+    // open at a click, in rooms where nothing of the night's is near them: the study's, the
+    // bedroom's without curtains and the landing's over the stairs.
     public static Wall[] OuterWalls(bool ground) => ground
         ?
         [
             new("SouthWall", AlongX: true, South, West, East, [new(35.5, 36.5, "the front door")], [new(24.0, 25.0, Curtained: true), new(30.0, 31.0, Curtained: true), new(43.5, 44.5)]),
             new("NorthWall", AlongX: true, North, West, East, [], [new(32.5, 33.5), new(44.8, 45.8)]),
             new("WestWall", AlongX: false, West, South, North, [], [new(31.5, 32.5)]),
-            new("EastWall", AlongX: false, East, South, North, [], [new(29.5, 30.5), new(42.8, 43.8)]),
+            new("EastWall", AlongX: false, East, South, North, [], [new(29.5, 30.5, Opens: Sash.HingedLeft), new(42.8, 43.8)]),
         ]
         :
         [
-            new("SouthWall", AlongX: true, South, West, East, [], [new(23.5, 24.5, Curtained: true), new(29.5, 30.5, Curtained: true), new(35.5, 36.5), new(44.5, 45.5), new(48.5, 49.5)]),
+            new("SouthWall", AlongX: true, South, West, East, [], [new(23.5, 24.5, Curtained: true), new(29.5, 30.5, Curtained: true), new(35.5, 36.5, Opens: Sash.Tilting), new(44.5, 45.5), new(48.5, 49.5)]),
             new("NorthWall", AlongX: true, North, West, East, [], [new(30.0, 31.0), new(41.0, 42.0)]),
-            new("WestWall", AlongX: false, West, South, North, [], [new(27.0, 28.0)]),
+            new("WestWall", AlongX: false, West, South, North, [], [new(27.0, 28.0, Opens: Sash.HingedRight)]),
             new("EastWall", AlongX: false, East, South, North, [], [new(28.0, 29.0)]),
         ];
 

@@ -46,7 +46,7 @@ public static class Rooms
         Piece("bathtub", "Bathtub", new(45.3, G, 47.7), 0),
         Piece("bookshelf", "StudyShelf", new(49.8, G, 24.0), -90),
         Piece("armchair", "StudyArmchair", new(46.0, G, 19.0), 20),
-        Piece("bedside-table", "BedsideTable", new(27.4, U, 21.0), 0),
+        Piece("bedside-table", "BedsideTable", Openables.BedsideTable, Openables.BedsideTableYaw, overrides: Openables.BedsideTableOverrides()),
         Piece("table-lamp", "BedsideLamp", new(27.4, U + 0.555, 21.0), 0),
         Piece("picture-frame", "PictureInTheNursery", new(41.5, U + 1.4, 18.02), 0),
         Piece("rug", "LandingRug", new(36.0, U, 31.0), 90),
@@ -93,15 +93,6 @@ public static class Rooms
         Piece("rug", "StoreRug", new(36.0, U, 41.5), 0),
     ]);
 
-    /// <summary>A point of a piece turned <paramref name="yaw"/> degrees about the vertical, in the world.</summary>
-    private static Vec3 Turned(Vec3 origin, double yaw, Vec3 local)
-    {
-        double radians = yaw * Math.PI / 180;
-        double cos = Math.Cos(radians);
-        double sin = Math.Sin(radians);
-        return new(origin.X + (local.X * cos) + (local.Z * sin), origin.Y + local.Y, origin.Z - (local.X * sin) + (local.Z * cos));
-    }
-
     private static Vec3 Yaw(double degrees) => new(0, degrees, 0);
 
     // Where the rules put the baby: in the high chair (turned 77.12°) and on the changing table
@@ -121,7 +112,7 @@ public static class Rooms
             Piece("sofa", "SofaPiece", new(26.0, G, 21.0)),
             // The rules' sofa is the reach round the piece: the probe meets it before the piece's own box.
             Item("sofa", "Sofa", new(26.0, G + 0.425, 21.0), new(2.02, 0.87, 0.92), null, Inert, "Sofa"),
-            Piece("tv-stand", "TvStand", new(26.0, G, 26.4), 180),
+            Piece("tv-stand", "TvStand", Openables.TvStand, Openables.TvStandYaw, overrides: Openables.TvStandOverrides()),
             Look("TvPicture", new(26.0, G + 0.93, 26.366), new(0.94, 0.54, 0.004), "lampshade", active: false, id: "tvPicture"),
             Piece("coffee-table", "CoffeeTable", new(26.0, G, 23.2)),
             // The mat's top is where the rules lay the baby; the piece's own box stops just below it.
@@ -143,7 +134,7 @@ public static class Rooms
         const double worktop = G + 0.9;
         // The stove stands on a tiled plinth, so its front burner is where the rules lay the rabbit.
         const double plinth = 0.053;
-        Vec3 stove = new(35.10101 + 0.15, G + plinth, 47.936 + 0.13);
+        Vec3 stove = Openables.Stove;
         Vec3 chair = Turned(new(SeatPlace.X, G, SeatPlace.Z), SeatYaw, new(0, 0, 0.02 * Plan.HighChairScale));
         double k = Plan.HighChairScale;
         var children = new List<object>();
@@ -155,7 +146,7 @@ public static class Rooms
         children.AddRange(
         [
             Solid("StovePlinth", new(stove.X, G + (plinth / 2), stove.Z), new(0.6, plinth, 0.6), "kitchen-tiles"),
-            Piece("stove", "Stove", stove, 180),
+            Piece("stove", "Stove", stove, Openables.StoveYaw, overrides: Openables.StoveOverrides()),
             Item("burner", "Burner", new(35.10101, G + plinth + 0.92 - 0.015, 47.936), new(0.24, 0.03, 0.24), null, Inert, "FireBurner"),
             Item("choppingBoard", "ChoppingBoard", new(32.0, worktop + 0.0125, counterZ), new(0.4, 0.025, 0.28), null, Inert, "ChopingBoard", children:
             [
@@ -339,7 +330,7 @@ public static class Rooms
         ], children: [Instance("prefabs/figure", "Figure", new(0, 0, 0))]),
         Piece("double-bed", "MotherBedPiece", new(26.0, U, 22.0)),
         Item("motherBed", "MotherBed", new(26.0, U + 0.31, 22.0), new(1.67, 0.62, 2.07), null, Inert, "MotherBed"),
-        Piece("wardrobe", "Wardrobe", new(33.55, U, 24.0), -90),
+        Piece("wardrobe", "Wardrobe", Openables.Wardrobe, Openables.WardrobeYaw, overrides: Openables.WardrobeOverrides()),
     ]);
 
     /// <summary>

@@ -115,15 +115,33 @@ public static class Shell
         }
     }
 
-    /// <summary>Each outer window's piece in its opening, facing into the house, with curtains where the plan hangs them.</summary>
+    /// <summary>
+    /// Each outer window's piece in its opening, facing into the house, with curtains where the plan
+    /// hangs them. A window that opens keeps only its frame and sill here: its sash moves, so it is
+    /// not static, and <see cref="Openables"/> hangs it.
+    /// </summary>
     public static IEnumerable<JsonMap> Windows(bool ground)
+    {
+        foreach ((string name, Vec3 at, double yaw, Opening window, Vec3 hung) in WindowPlaces(ground))
+        {
+            yield return window.Opens is null
+                ? Things.Piece("window", name, at, yaw)
+                : Things.Piece("window", name, at, yaw, overrides: Openables.WindowFrameOnly());
+            if (window.Curtained)
+            {
+                yield return Things.Piece("curtains", name + "Curtains", hung, yaw);
+            }
+        }
+    }
+
+    /// <summary>Where each outer window of a storey stands: its name, its sill's middle, its turn (+z into the house), and where its curtains hang.</summary>
+    public static IEnumerable<(string Name, Vec3 At, double Yaw, Opening Window, Vec3 Hung)> WindowPlaces(bool ground)
     {
         double floor = ground ? GroundFloor : UpperFloor;
         string storey = ground ? "Ground" : "Upper";
         foreach (Wall wall in OuterWalls(ground))
         {
             double across = wall.At + (OutwardSign(wall) * WallThickness / 2);
-            // Facing into the house: +z of the piece toward the rooms.
             double yaw = wall.Name switch { "SouthWall" => 0, "NorthWall" => 180, "WestWall" => 90, _ => -90 };
             double inward = -OutwardSign(wall) * ((WallThickness / 2) + 0.02);
             int n = 0;
@@ -131,13 +149,8 @@ public static class Shell
             {
                 double along = Mid(window.From, window.To);
                 Vec3 at = wall.AlongX ? new(along, floor + SillHeight, across) : new(across, floor + SillHeight, along);
-                string name = $"{storey}{wall.Name}Window{++n}";
-                yield return Things.Piece("window", name, at, yaw);
-                if (window.Curtained)
-                {
-                    Vec3 hung = wall.AlongX ? new(along, floor, across + inward) : new(across + inward, floor, along);
-                    yield return Things.Piece("curtains", name + "Curtains", hung, yaw);
-                }
+                Vec3 hung = wall.AlongX ? new(along, floor, across + inward) : new(across + inward, floor, along);
+                yield return ($"{storey}{wall.Name}Window{++n}", at, yaw, window, hung);
             }
         }
     }

@@ -78,6 +78,15 @@ public static class Things
         return piece;
     }
 
+    /// <summary>A point of a piece turned <paramref name="yaw"/> degrees about the vertical, in the world.</summary>
+    public static Vec3 Turned(Vec3 origin, double yaw, Vec3 local)
+    {
+        double radians = yaw * Math.PI / 180;
+        double cos = Math.Cos(radians);
+        double sin = Math.Sin(radians);
+        return new(origin.X + (local.X * cos) + (local.Z * sin), origin.Y + local.Y, origin.Z - (local.X * sin) + (local.Z * cos));
+    }
+
     /// <summary>A mesh of the house's own (a door leaf, a handle) at its own size, no collider.</summary>
     public static JsonMap Shaped(string name, Vec3 position, string mesh, string material, List<object>? children = null)
     {
