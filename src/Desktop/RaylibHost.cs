@@ -89,6 +89,11 @@ internal sealed class RaylibHost : Host
     protected override SettingsStore CreateSettingsStore(ILog log) =>
         new FileSettingsStore(Path.Combine(_dataDirectory, FileSettingsStore.FileName), log);
 
+    protected override PlayerOptions CreatePlayerOptions(ILog log) =>
+        PlayerOptions.Load(Path.Combine(_dataDirectory, PlayerOptions.FileName), log);
+
+    protected override string? UserBindingsPath => Path.Combine(_dataDirectory, UserBindings.FileName);
+
     protected override IUrlOpener CreateUrlOpener(ILog log) => new DesktopUrlOpener(log);
 
     protected override IInputDevice? CreateInputDevice() => _scripted is null ? _input : _scripted;

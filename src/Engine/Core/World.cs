@@ -21,7 +21,8 @@ public sealed partial class World : IDisposable
         Content = services.Content ?? ContentLibrary.Empty;
         Random = new RandomSource(services.RandomSeed);
         Application = new Application(this, services.Platform, Content.Application, services.UrlOpener);
-        Input = new InputState(Log, InputBindings.Load(Content, Log));
+        Input = new InputState(Log);
+        UserBindings = new UserBindings(Input, InputBindings.Load(Content, Log), services.UserBindingsPath, Log);
         Clock = new GameClock();
         Objects = new ObjectRegistry();
         Lifecycle = new ObjectLifecycle(this);
@@ -51,6 +52,9 @@ public sealed partial class World : IDisposable
     public RandomSource Random { get; }
     public Application Application { get; }
     public InputState Input { get; }
+
+    /// <summary>The player's rebindings over the game's bindings: rebind, reset, the conflicts refused.</summary>
+    public UserBindings UserBindings { get; }
     public GameClock Clock { get; }
     public SceneManager Scenes { get; }
     public CameraRegistry Cameras { get; }

@@ -82,6 +82,9 @@ public sealed class HeadlessHost : Host
             ? PlayerOptions.InMemory()
             : PlayerOptions.Load(System.IO.Path.Combine(_options.SettingsDirectory, PlayerOptions.FileName), log);
 
+    protected override string? UserBindingsPath =>
+        _options.SettingsDirectory is null ? null : System.IO.Path.Combine(_options.SettingsDirectory, UserBindings.FileName);
+
     protected override IUrlOpener CreateUrlOpener(ILog log) => Opener;
 
     protected override IInputDevice? CreateInputDevice() => Input;

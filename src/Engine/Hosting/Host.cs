@@ -21,6 +21,9 @@ public abstract class Host : IDisposable
 
     protected abstract IInputDevice? CreateInputDevice();
 
+    /// <summary>Where the player's own bindings are kept; none keeps a rebinding in memory.</summary>
+    protected virtual string? UserBindingsPath => null;
+
     protected abstract ContentLibrary CreateContent();
 
     protected virtual RuntimePlatform Platform => RuntimePlatforms.Current;
@@ -49,6 +52,7 @@ public abstract class Host : IDisposable
             Log = log,
             Settings = CreateSettingsStore(log),
             Options = CreatePlayerOptions(log),
+            UserBindingsPath = UserBindingsPath,
             Content = CreateContent(),
             UrlOpener = CreateUrlOpener(log),
             Platform = Platform,
