@@ -18,6 +18,7 @@ public sealed partial class World : IDisposable
         Log = services.Log;
         Settings = services.Settings;
         Options = services.Options ?? PlayerOptions.InMemory();
+        Display = services.Display ?? new RecordingDisplay();
         Content = services.Content ?? ContentLibrary.Empty;
         Random = new RandomSource(services.RandomSeed);
         Application = new Application(this, services.Platform, Content.Application, services.UrlOpener);
@@ -47,6 +48,9 @@ public sealed partial class World : IDisposable
     public ILog Log { get; }
     public SettingsStore Settings { get; }
     public PlayerOptions Options { get; }
+
+    /// <summary>The host's screen: the sizes it offers, the mode, vsync and frame cap, applied at once.</summary>
+    public IDisplay Display { get; }
     public ContentLibrary Content { get; }
     public TypeCatalog Types => Content.Types;
     public RandomSource Random { get; }

@@ -19,6 +19,8 @@ public abstract class Host : IDisposable
 
     protected virtual PlayerOptions CreatePlayerOptions(ILog log) => PlayerOptions.InMemory();
 
+    protected virtual IDisplay CreateDisplay() => new RecordingDisplay();
+
     protected abstract IInputDevice? CreateInputDevice();
 
     /// <summary>Where the player's own bindings are kept; none keeps a rebinding in memory.</summary>
@@ -53,6 +55,7 @@ public abstract class Host : IDisposable
             Settings = CreateSettingsStore(log),
             Options = CreatePlayerOptions(log),
             UserBindingsPath = UserBindingsPath,
+            Display = CreateDisplay(),
             Content = CreateContent(),
             UrlOpener = CreateUrlOpener(log),
             Platform = Platform,
