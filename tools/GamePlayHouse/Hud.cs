@@ -117,7 +117,7 @@ public static class Hud
     /// <summary>The on-screen controls root; its first child is the hint a new player reads first.</summary>
     private static JsonMap Controls() => Widget("controls", "Controls", Stretch(), [], children:
     [
-        Label("MoveHint", "WASD or the left stick to walk, the mouse or the right stick to look", Rect(0.5, 1, 0.5, 1, 0, -36, 900, 40), 20, "MiddleCenter", Dim),
+        Label("MoveHint", "WASD or the left stick to walk, the mouse, the right stick or the arrows to look", Rect(0.5, 1, 0.5, 1, 0, -36, 900, 40), 20, "MiddleCenter", Dim),
     ]);
 
     private static JsonMap CheckList(int night)
