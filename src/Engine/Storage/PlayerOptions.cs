@@ -265,9 +265,10 @@ public sealed class PlayerOptions
     private static T Named<T>(JsonElement value, string name)
         where T : struct, Enum
     {
+        // Exactly a name: no numbers, no lists of names.
         string? text = value.GetString();
-        return Enum.TryParse(text, ignoreCase: false, out T parsed) && Enum.IsDefined(parsed)
-            ? parsed
+        return text is not null && Array.IndexOf(Enum.GetNames<T>(), text) >= 0
+            ? Enum.Parse<T>(text)
             : throw new FormatException($"{name} is '{text}', not one of {string.Join(", ", Enum.GetNames<T>())}");
     }
 }

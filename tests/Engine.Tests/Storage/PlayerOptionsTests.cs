@@ -119,6 +119,7 @@ public sealed class PlayerOptionsTests
         { "a word for a number", "{ \"MouseSensitivity\": \"fast\" }" },
         { "a number for a switch", "{ \"Captions\": 1 }" },
         { "an unknown display mode", "{ \"DisplayMode\": \"Sideways\" }" },
+        { "a mode by number", "{ \"DisplayMode\": \"1\" }" },
         { "a fractional version", "{ \"Version\": 2.5 }" },
     };
 
