@@ -20,6 +20,9 @@ internal sealed class HostOptions
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
     public bool Fullscreen { get; private set; }
+
+    /// <summary>--size was given: the command line's window wins over the player's stored display.</summary>
+    public bool SizeGiven { get; private set; }
     public List<string> DisabledObjects { get; } = [];
     public float? ChunkSize { get; private set; }
     public bool ShowStats { get; private set; }
@@ -176,6 +179,7 @@ internal sealed class HostOptions
                         {
                             options.Width = w;
                             options.Height = h;
+                            options.SizeGiven = true;
                         }
                         else
                         {

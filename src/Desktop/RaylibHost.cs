@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Hushabye.Desktop.Audio;
+using Hushabye.Desktop.Display;
 using Hushabye.Desktop.Input;
 using Hushabye.Desktop.Overlay;
 using Hushabye.Desktop.Rendering;
@@ -27,6 +28,7 @@ internal sealed class RaylibHost : Host
     private readonly string _dataDirectory;
     private readonly RaylibInputDevice _input = new();
     private readonly AudioOutput _audio = new();
+    private readonly RaylibDisplay _display = new();
     private readonly List<IScreenOverlay> _overlays = [];
     private readonly ParticlePass _particles = new();
     private readonly DevelopmentViewPass _developmentView = new();
@@ -88,6 +90,13 @@ internal sealed class RaylibHost : Host
 
     protected override SettingsStore CreateSettingsStore(ILog log) =>
         new FileSettingsStore(Path.Combine(_dataDirectory, FileSettingsStore.FileName), log);
+
+    protected override PlayerOptions CreatePlayerOptions(ILog log) =>
+        PlayerOptions.Load(Path.Combine(_dataDirectory, PlayerOptions.FileName), log);
+
+    protected override IDisplay CreateDisplay() => _display;
+
+    protected override string? UserBindingsPath => Path.Combine(_dataDirectory, UserBindings.FileName);
 
     protected override IUrlOpener CreateUrlOpener(ILog log) => new DesktopUrlOpener(log);
 
@@ -154,6 +163,9 @@ internal sealed class RaylibHost : Host
         {
             ToggleFullscreen();
         }
+
+        _display.WindowOpened();
+        ApplyStoredDisplay(world.Options, vsync);
 
         _gpu = new GpuResources(world.Log, _contentRoot);
         _renderer = new SceneRenderer(_gpu, world.Log);
@@ -326,13 +338,33 @@ internal sealed class RaylibHost : Host
 
     private static void ToggleFullscreen()
     {
+        if (Raylib.IsWindowFullscreen())
+        {
+            // Out of the player's full-screen mode, back to the window.
+            Raylib.ToggleFullscreen();
+            return;
+        }
+
         // Borderless at the monitor's own size: no mode switch, and alt-tab stays quick.
         Raylib.ToggleBorderlessWindowed();
     }
 
+    /// <summary>
+    /// The display the player chose last time, unless the command line asked for a size or full
+    /// screen, or this is a benchmark (vsync off): those runs keep the window they asked for.
+    /// </summary>
+    private void ApplyStoredDisplay(PlayerOptions player, bool vsync)
+    {
+        bool chosen = player.DisplayMode != DisplayMode.Windowed || player.ResolutionWidth > 0 || !player.VSync || player.FrameCap > 0;
+        if (chosen && vsync && !_options.Fullscreen && !_options.SizeGiven)
+        {
+            _display.Apply(DisplaySettings.From(player, new Resolution(_options.Width, _options.Height)));
+        }
+    }
+
     private void ApplyFrameRate(World world)
     {
-        int target = world.Application.TargetFrameRate;
+        int target = RaylibDisplay.FrameRateTarget(world.Application.TargetFrameRate, _display.FrameCap);
         if (target == _appliedFrameRate)
         {
             return;

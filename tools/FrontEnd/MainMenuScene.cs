@@ -68,7 +68,7 @@ public static class MainMenuScene
                     {
                         "components", new List<object>
                         {
-                            Component("AudioSource", new JsonMap { { "Clip", Assets.Music }, { "Volume", (Number)0.8 } }),
+                            Component("AudioSource", new JsonMap { { "Clip", Assets.Music }, { "Volume", (Number)0.8 }, { "Bus", "Music" } }),
                             Component("BackgroundMusic", new JsonMap { { "music", "music" } }),
                         }
                     },

@@ -33,13 +33,16 @@ public static class Hud
         "Then burn the rabbit on the stove",
     ];
 
-    /// <summary>The context buttons: roster field, label, key, pad button, place on the right edge.</summary>
-    private static readonly (string Id, string Label, string Key, string Pad, string Method)[] ContextButtons =
+    /// <summary>
+    /// The context buttons: roster field, label, key, pad button, method, and the bound action
+    /// whose key and pad button stand in for those two once the player rebinds it.
+    /// </summary>
+    private static readonly (string Id, string Label, string Key, string Pad, string Method, string Action)[] ContextButtons =
     [
-        ("pickUpButton", "Pick up", "E", "X", "PickUp_InteractableObjects"),
-        ("performTaskButton", "Use", "F", "Y", "PerformTask"),
-        ("doorButton", "Door", "R", "RightShoulder", "Open_Close_Door"),
-        ("fridgeButton", "Fridge", "G", "LeftShoulder", "FridgeBtnAnim"),
+        ("pickUpButton", "Pick up", "E", "X", "PickUp_InteractableObjects", "PickUp"),
+        ("performTaskButton", "Use", "F", "Y", "PerformTask", "PerformTask"),
+        ("doorButton", "Door", "R", "RightShoulder", "Open_Close_Door", "Door"),
+        ("fridgeButton", "Fridge", "G", "LeftShoulder", "FridgeBtnAnim", "Fridge"),
     ];
 
     public static List<object> Canvases() => [HudCanvas(), Dialogs()];
@@ -58,11 +61,11 @@ public static class Hud
 
         for (int i = 0; i < ContextButtons.Length; i++)
         {
-            (string id, string label, string key, string pad, string method) = ContextButtons[i];
-            children.Add(Button(id, label.Replace(" ", "", StringComparison.Ordinal) + "Button", Rect(1, 0.5, 1, 0.5, -130, -120 + (i * 84), 190, 64), label, key, pad, ["mission", method], active: false));
+            (string id, string label, string key, string pad, string method, string action) = ContextButtons[i];
+            children.Add(Button(id, label.Replace(" ", "", StringComparison.Ordinal) + "Button", Rect(1, 0.5, 1, 0.5, -130, -120 + (i * 84), 190, 64), label, key, pad, ["mission", method], active: false, action: action));
         }
 
-        children.Add(Button("pauseButton", "PauseButton", Rect(1, 0, 1, 0, -110, 44, 180, 52), "Pause", "Escape", "Start", ["hudController", "Pause"], labelLeft: true));
+        children.Add(Button("pauseButton", "PauseButton", Rect(1, 0, 1, 0, -110, 44, 180, 52), "Pause", "Escape", "Start", ["hudController", "Pause"], labelLeft: true, action: "Pause"));
         children.Add(Message("findKey", "FindKeyMessage", "The fridge is locked. Find the key.", active: false));
         children.Add(Dialog("pause", "PauseDialog", "Paused", "",
         [
@@ -114,7 +117,7 @@ public static class Hud
     /// <summary>The on-screen controls root; its first child is the hint a new player reads first.</summary>
     private static JsonMap Controls() => Widget("controls", "Controls", Stretch(), [], children:
     [
-        Label("MoveHint", "WASD or the left stick to walk, the mouse or the right stick to look", Rect(0.5, 1, 0.5, 1, 0, -36, 900, 40), 20, "MiddleCenter", Dim),
+        Label("MoveHint", "WASD or the left stick to walk, the mouse, the right stick or the arrows to look", Rect(0.5, 1, 0.5, 1, 0, -36, 900, 40), 20, "MiddleCenter", Dim),
     ]);
 
     private static JsonMap CheckList(int night)
@@ -159,15 +162,21 @@ public static class Hud
         return Widget(id, name, Rect(0.5, 0.5, 0.5, 0.5, 0, 0, Math.Max(560, buttons.Length * 230), 270), [Image(Panel), Component("Panel"), Component("PointerPanel")], active: false, children: children);
     }
 
-    private static JsonMap Button(string id, string name, JsonMap rect, string label, string key, string pad, string[] call, bool active = true, bool labelLeft = false) =>
-        ButtonWithCalls(id, name, rect, label, key, pad, [call], active, labelLeft);
+    private static JsonMap Button(string id, string name, JsonMap rect, string label, string key, string pad, string[] call, bool active = true, bool labelLeft = false, string? action = null) =>
+        ButtonWithCalls(id, name, rect, label, key, pad, [call], active, labelLeft, action);
 
     // The key's caption sits in the button's top right corner, so a small button's label keeps left of it.
-    private static JsonMap ButtonWithCalls(string? id, string name, JsonMap rect, string label, string key, string pad, string[][] calls, bool active = true, bool labelLeft = false)
+    private static JsonMap ButtonWithCalls(string? id, string name, JsonMap rect, string label, string key, string pad, string[][] calls, bool active = true, bool labelLeft = false, string? action = null)
     {
         IEnumerable<Call> bindings = calls.Select(call => new Call(call[0], call[1], call.Length > 2 ? call[2] == "true" : null));
         JsonMap labelRect = labelLeft ? Rect(0, 0, 1, 1, 10, 0, -20, 0) : Stretch();
-        return Widget(id, name, rect, [Image("#1c1820e0"), Component("Button", ButtonFields(key, pad, bindings))], active: active, children:
+        JsonMap fields = ButtonFields(key, pad, bindings);
+        if (action is not null)
+        {
+            fields.Add("ShortcutAction", action);
+        }
+
+        return Widget(id, name, rect, [Image("#1c1820e0"), Component("Button", fields)], active: active, children:
             [Label("Label", label, labelRect, 22, labelLeft ? "MiddleLeft" : "MiddleCenter")]);
     }
 

@@ -170,7 +170,7 @@ public static class LevelsScene
             Widget("frame", "Frame", Stretch(), [], children:
             [
                 Widget("controls", "Controls", Stretch(), [], children:
-                    [Label("MoveHint", "WASD or the left stick to walk, the mouse or the right stick to look", Rect(0.5, 1, 0.5, 1, 0, -30, 900, 30), 18, "MiddleCenter", Dim)]),
+                    [Label("MoveHint", "WASD or the left stick to walk, the mouse, the right stick or the arrows to look", Rect(0.5, 1, 0.5, 1, 0, -30, 900, 30), 18, "MiddleCenter", Dim)]),
                 Button("pauseButton", "PauseButton", Rect(1, 0, 1, 0, -110, 44, 180, 48), "Pause", [new Call("levelHud", "OnPause")], key: "Escape", pad: "Start"),
             ]),
             Instructions(),

@@ -48,6 +48,7 @@ internal sealed class RaylibInputDevice : IInputDevice
         _touches.Finish(next.Touches);
 
         Gamepad?.Read(next);
+        next.Focused = Raylib.IsWindowFocused();
     }
 
     /// <summary>The raylib key for each engine key, by the engine key's number.</summary>

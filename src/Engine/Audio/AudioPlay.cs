@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Hushabye.Engine;
 
 /// <summary>
@@ -12,7 +14,13 @@ namespace Hushabye.Engine;
 /// <param name="Frame">The frame it started in.</param>
 /// <param name="VolumeScale">The one-shot's volume scale; 1 for the own clip.</param>
 /// <param name="Pitch">The source's pitch when it started.</param>
-/// <param name="Muted">Nothing of it could be heard as it started: the source was muted, or the world's volume was 0.</param>
+/// <param name="Muted">Nothing of it could be heard as it started: the source was muted, or its bus's volume (switch, master, bus) was 0.</param>
+/// <param name="Bus">The bus the source played on.</param>
+/// <param name="Position">Where in the world it sounded, for a spatial source; null for one heard as if at the ear.</param>
+/// <param name="Loudness">
+/// How loud it was at the ear as it started, 0 to 1: the source's volume, the one-shot's scale and
+/// the bus's level, and the fall-off with distance for a spatial source; 0 when muted.
+/// </param>
 public readonly record struct AudioPlay(
     long Number,
     AudioSource Source,
@@ -22,4 +30,7 @@ public readonly record struct AudioPlay(
     long Frame,
     float VolumeScale,
     float Pitch,
-    bool Muted);
+    bool Muted,
+    AudioBus Bus,
+    Vector3? Position,
+    float Loudness);

@@ -72,14 +72,18 @@ public sealed class AudioPlayLog : IReadOnlyList<AudioPlay>
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
-    internal void Add(AudioSource source, AudioClip clip, bool oneShot, double gameTime, long frame, float volumeScale, float pitch, bool muted)
+    /// <summary>Records a play and returns it as recorded: its <see cref="AudioPlay.Number"/> is set here.</summary>
+    internal AudioPlay Add(in AudioPlay play)
     {
         long number = Total;
-        _entries[number % _entries.Length] = new AudioPlay(number, source, clip, oneShot, gameTime, frame, volumeScale, pitch, muted);
+        AudioPlay numbered = play with { Number = number };
+        _entries[number % _entries.Length] = numbered;
         Total = number + 1;
         if (Total - OldestNumber > _entries.Length)
         {
             OldestNumber++;
         }
+
+        return numbered;
     }
 }

@@ -35,6 +35,10 @@ public sealed class AudioSource : Behaviour
         set => _pitch = Math.Clamp(value, 0f, 8f);
     }
 
+    /// <summary>The bus whose volume it plays under: effects unless it is music.</summary>
+    [SceneData]
+    public AudioBus Bus { get; set; }
+
     /// <summary>Silent, but still playing: the clip keeps advancing, so unmuting resumes later in it.</summary>
     [SceneData]
     public bool Mute { get; set; }

@@ -21,6 +21,9 @@ public sealed class AudioSystem : IFrameSystem
     private readonly Slot[] _slots = new Slot[AudioMixer.VoiceCount];
     private readonly float[] _frameBuffer = new float[FrameBlock * AudioMixer.Channels];
     private float _volume = 1f;
+    private float _masterVolume = 1f;
+    private float _musicVolume = 1f;
+    private float _effectsVolume = 1f;
     private int _generations;
     private long _starts;
     private double _owedFrames;
@@ -31,6 +34,9 @@ public sealed class AudioSystem : IFrameSystem
     {
         _world = world;
         world.AddSystem(FrameStage.Audio, this);
+        MasterVolume = world.Options.MasterVolume;
+        MusicVolume = world.Options.MusicVolume;
+        EffectsVolume = world.Options.EffectsVolume;
     }
 
     /// <summary>Global volume, 0 to 1: the game's sound switch sets 0 to silence everything.</summary>
@@ -40,6 +46,30 @@ public sealed class AudioSystem : IFrameSystem
         set => _volume = Math.Clamp(value, 0f, 1f);
     }
 
+    /// <summary>The player's own overall level, 0 to 1, under the sound switch's <see cref="Volume"/>.</summary>
+    public float MasterVolume
+    {
+        get => _masterVolume;
+        set => _masterVolume = Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>The music bus's level, 0 to 1, under <see cref="MasterVolume"/>.</summary>
+    public float MusicVolume
+    {
+        get => _musicVolume;
+        set => _musicVolume = Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>The effects bus's level, 0 to 1, under <see cref="MasterVolume"/>.</summary>
+    public float EffectsVolume
+    {
+        get => _effectsVolume;
+        set => _effectsVolume = Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>What a source on <paramref name="bus"/> is scaled by: the switch, the master and the bus.</summary>
+    public float BusGain(AudioBus bus) => _volume * _masterVolume * (bus == AudioBus.Music ? _musicVolume : _effectsVolume);
+
     /// <summary>Holds every source where it is (nothing is heard or advances) until cleared.</summary>
     public bool Paused { get; set; }
 
@@ -47,6 +77,12 @@ public sealed class AudioSystem : IFrameSystem
 
     /// <summary>What every source was asked to play, in order, device or not, muted or not.</summary>
     public AudioPlayLog Plays { get; } = new();
+
+    /// <summary>
+    /// Raised as each play is recorded in <see cref="Plays"/>, in the same order: for whoever wants
+    /// sounds as they start (captions) rather than reading the log each frame.
+    /// </summary>
+    public event Action<AudioPlay>? Played;
 
     /// <summary>The listener that hears, or null; without one, spatial sources are heard as if at the ear.</summary>
     public AudioListener? Listener => _listeners.Count == 0 ? null : _listeners[^1];
@@ -153,7 +189,23 @@ public sealed class AudioSystem : IFrameSystem
     internal void NotePlay(AudioSource source, AudioClip clip, bool oneShot, float volumeScale)
     {
         GameClock clock = _world.Clock;
-        Plays.Add(source, clip, oneShot, clock.Time, clock.FrameCount, volumeScale, source.Pitch, source.Mute || _volume == 0f);
+        float busGain = BusGain(source.Bus);
+        bool muted = source.Mute || busGain == 0f;
+        float loudness = muted ? 0f : Math.Min(1f, source.Volume * volumeScale * busGain);
+        Vector3? position = null;
+        if (source.Spatial)
+        {
+            Vector3 at = source.Transform.Position;
+            position = at;
+            if (Listener is { } listener)
+            {
+                loudness *= Attenuation(Vector3.Distance(at, listener.Transform.Position), source.MinDistance, source.MaxDistance);
+            }
+        }
+
+        var play = new AudioPlay(0, source, clip, oneShot, clock.Time, clock.FrameCount, volumeScale, source.Pitch, muted, source.Bus, position, loudness);
+        AudioPlay recorded = Plays.Add(play);
+        Played?.Invoke(recorded);
     }
 
     internal bool HasOneShots(AudioSource source)
@@ -343,7 +395,7 @@ public sealed class AudioSystem : IFrameSystem
                 continue;
             }
 
-            float gain = source.Mute ? 0f : source.Volume * slot.VolumeScale * _volume;
+            float gain = source.Mute ? 0f : source.Volume * slot.VolumeScale * BusGain(source.Bus);
             float left = gain;
             float right = gain;
             bool placed = source.Spatial && listener is not null;

@@ -18,10 +18,12 @@ public sealed partial class World : IDisposable
         Log = services.Log;
         Settings = services.Settings;
         Options = services.Options ?? PlayerOptions.InMemory();
+        Display = services.Display ?? new RecordingDisplay();
         Content = services.Content ?? ContentLibrary.Empty;
         Random = new RandomSource(services.RandomSeed);
         Application = new Application(this, services.Platform, Content.Application, services.UrlOpener);
-        Input = new InputState(Log, InputBindings.Load(Content, Log));
+        Input = new InputState(Log);
+        UserBindings = new UserBindings(Input, InputBindings.Load(Content, Log), services.UserBindingsPath, Log);
         Clock = new GameClock();
         Objects = new ObjectRegistry();
         Lifecycle = new ObjectLifecycle(this);
@@ -46,11 +48,17 @@ public sealed partial class World : IDisposable
     public ILog Log { get; }
     public SettingsStore Settings { get; }
     public PlayerOptions Options { get; }
+
+    /// <summary>The host's screen: the sizes it offers, the mode, vsync and frame cap, applied at once.</summary>
+    public IDisplay Display { get; }
     public ContentLibrary Content { get; }
     public TypeCatalog Types => Content.Types;
     public RandomSource Random { get; }
     public Application Application { get; }
     public InputState Input { get; }
+
+    /// <summary>The player's rebindings over the game's bindings: rebind, reset, the conflicts refused.</summary>
+    public UserBindings UserBindings { get; }
     public GameClock Clock { get; }
     public SceneManager Scenes { get; }
     public CameraRegistry Cameras { get; }

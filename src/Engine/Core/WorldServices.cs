@@ -8,6 +8,12 @@ public sealed class WorldServices
 
     /// <summary>The player's control preferences; defaults kept in memory when null.</summary>
     public PlayerOptions? Options { get; init; }
+    /// <summary>The player's own bindings file, over the content's; changes are kept in memory when null.</summary>
+    public string? UserBindingsPath { get; init; }
+
+    /// <summary>The host's screen: modes, sizes, vsync, frame cap; a recording one when null.</summary>
+    public IDisplay? Display { get; init; }
+
     /// <summary>The content folder with the component types it may name; nothing but the engine's types when null.</summary>
     public ContentLibrary? Content { get; init; }
 

@@ -17,6 +17,9 @@ public sealed class HeadlessHost : Host
     public ScriptedInput Input { get; } = new();
     public RecordingUrlOpener Opener { get; } = new();
 
+    /// <summary>The screen the game sees: what it asked of it is in <see cref="RecordingDisplay.Applied"/>.</summary>
+    public RecordingDisplay Display { get; } = new();
+
     public double FrameDuration => _options.FrameDuration;
 
     protected override RuntimePlatform Platform => _options.Platform;
@@ -82,7 +85,12 @@ public sealed class HeadlessHost : Host
             ? PlayerOptions.InMemory()
             : PlayerOptions.Load(System.IO.Path.Combine(_options.SettingsDirectory, PlayerOptions.FileName), log);
 
+    protected override string? UserBindingsPath =>
+        _options.SettingsDirectory is null ? null : System.IO.Path.Combine(_options.SettingsDirectory, UserBindings.FileName);
+
     protected override IUrlOpener CreateUrlOpener(ILog log) => Opener;
+
+    protected override IDisplay CreateDisplay() => Display;
 
     protected override IInputDevice? CreateInputDevice() => Input;
 

@@ -19,7 +19,12 @@ public abstract class Host : IDisposable
 
     protected virtual PlayerOptions CreatePlayerOptions(ILog log) => PlayerOptions.InMemory();
 
+    protected virtual IDisplay CreateDisplay() => new RecordingDisplay();
+
     protected abstract IInputDevice? CreateInputDevice();
+
+    /// <summary>Where the player's own bindings are kept; none keeps a rebinding in memory.</summary>
+    protected virtual string? UserBindingsPath => null;
 
     protected abstract ContentLibrary CreateContent();
 
@@ -49,6 +54,8 @@ public abstract class Host : IDisposable
             Log = log,
             Settings = CreateSettingsStore(log),
             Options = CreatePlayerOptions(log),
+            UserBindingsPath = UserBindingsPath,
+            Display = CreateDisplay(),
             Content = CreateContent(),
             UrlOpener = CreateUrlOpener(log),
             Platform = Platform,

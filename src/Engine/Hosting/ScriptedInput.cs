@@ -49,6 +49,9 @@ public sealed class ScriptedInput : IInputDevice
         }
     }
 
+    /// <summary>Whether the window has the focus; a test clears it to play the player switching away.</summary>
+    public bool Focused { get; set; } = true;
+
     public void Hold(GamepadButton button)
     {
         Recorder?.Record(InputScriptAction.Hold, button);
@@ -175,6 +178,7 @@ public sealed class ScriptedInput : IInputDevice
         next.ScrollDelta = _pendingScroll;
         next.Touches.AddRange(_touches);
         next.Gamepad.CopyFrom(_gamepad);
+        next.Focused = Focused;
         CaptureFingers(next.Touches);
         _pendingDelta = Vector2.Zero;
         _pendingScroll = 0f;

@@ -19,10 +19,21 @@ public enum AxisSource
     MouseWheel,
 }
 
+/// <summary>
+/// Where a name is read: the menus' names and play's may share a key (the arrows move the focus
+/// in a menu and turn the view in play), names of one context may not.
+/// </summary>
+public enum BindingContext
+{
+    Play,
+    Menu,
+}
+
 /// <summary>One named axis: "Horizontal" from A/D, the arrows and the left stick, "Mouse X" from the mouse.</summary>
 public sealed class AxisBinding
 {
     public AxisSource Source { get; set; } = AxisSource.Keys;
+    public BindingContext Context { get; set; }
     public List<Key> Negative { get; set; } = [];
     public List<Key> Positive { get; set; } = [];
     public List<GamepadButton> NegativeButtons { get; set; } = [];
@@ -43,6 +54,7 @@ public sealed class AxisBinding
 /// <summary>One named button ("Jump", "Submit"): held while any of its keys or buttons is held.</summary>
 public sealed class ButtonBinding
 {
+    public BindingContext Context { get; set; }
     public List<Key> Keys { get; set; } = [];
     public List<GamepadButton> Gamepad { get; set; } = [];
     public List<MouseButton> Mouse { get; set; } = [];
@@ -50,8 +62,8 @@ public sealed class ButtonBinding
 
 /// <summary>
 /// Names of axes and buttons bound to keys, mouse and gamepad. The defaults are built in;
-/// content/input/bindings.json, when present, replaces them name by name, so an options menu can
-/// rebind an action by writing that one entry.
+/// content/input/bindings.json, when present, replaces them name by name, and the player's own
+/// file (<see cref="UserBindings"/>) replaces those in turn.
 /// </summary>
 public sealed class InputBindings
 {
@@ -70,13 +82,17 @@ public sealed class InputBindings
     public Dictionary<string, AxisBinding> Axes { get; set; } = new(StringComparer.Ordinal);
     public Dictionary<string, ButtonBinding> Buttons { get; set; } = new(StringComparer.Ordinal);
 
-    /// <summary>The built-in bindings: movement, mouse look, jump, and the menu's submit and cancel.</summary>
+    /// <summary>
+    /// The built-in bindings: the menus' focus, submit and cancel; play's walking, looking, jump,
+    /// the HUD's context buttons and pause; the mouse's axes.
+    /// </summary>
     public static InputBindings Defaults() => new()
     {
         Axes = new Dictionary<string, AxisBinding>(StringComparer.Ordinal)
         {
             ["Horizontal"] = new()
             {
+                Context = BindingContext.Menu,
                 Negative = [Key.A, Key.Left],
                 Positive = [Key.D, Key.Right],
                 NegativeButtons = [GamepadButton.DPadLeft],
@@ -85,12 +101,31 @@ public sealed class InputBindings
             },
             ["Vertical"] = new()
             {
+                Context = BindingContext.Menu,
                 Negative = [Key.S, Key.Down],
                 Positive = [Key.W, Key.Up],
                 NegativeButtons = [GamepadButton.DPadDown],
                 PositiveButtons = [GamepadButton.DPadUp],
                 Stick = GamepadAxis.LeftY,
             },
+            ["Move Horizontal"] = new()
+            {
+                Negative = [Key.A],
+                Positive = [Key.D],
+                NegativeButtons = [GamepadButton.DPadLeft],
+                PositiveButtons = [GamepadButton.DPadRight],
+                Stick = GamepadAxis.LeftX,
+            },
+            ["Move Vertical"] = new()
+            {
+                Negative = [Key.S],
+                Positive = [Key.W],
+                NegativeButtons = [GamepadButton.DPadDown],
+                PositiveButtons = [GamepadButton.DPadUp],
+                Stick = GamepadAxis.LeftY,
+            },
+            ["Look Horizontal"] = new() { Negative = [Key.Left], Positive = [Key.Right] },
+            ["Look Vertical"] = new() { Negative = [Key.Down], Positive = [Key.Up] },
             ["Mouse X"] = new() { Source = AxisSource.MouseX },
             ["Mouse Y"] = new() { Source = AxisSource.MouseY },
             ["Mouse ScrollWheel"] = new() { Source = AxisSource.MouseWheel },
@@ -98,8 +133,13 @@ public sealed class InputBindings
         Buttons = new Dictionary<string, ButtonBinding>(StringComparer.Ordinal)
         {
             ["Jump"] = new() { Keys = [Key.Space], Gamepad = [GamepadButton.A] },
-            ["Submit"] = new() { Keys = [Key.Enter], Gamepad = [GamepadButton.A] },
-            ["Cancel"] = new() { Keys = [Key.Escape], Gamepad = [GamepadButton.B] },
+            ["PickUp"] = new() { Keys = [Key.E], Gamepad = [GamepadButton.X] },
+            ["PerformTask"] = new() { Keys = [Key.F], Gamepad = [GamepadButton.Y] },
+            ["Door"] = new() { Keys = [Key.R], Gamepad = [GamepadButton.RightShoulder] },
+            ["Fridge"] = new() { Keys = [Key.G], Gamepad = [GamepadButton.LeftShoulder] },
+            ["Pause"] = new() { Keys = [Key.Escape], Gamepad = [GamepadButton.Start] },
+            ["Submit"] = new() { Context = BindingContext.Menu, Keys = [Key.Enter], Gamepad = [GamepadButton.A] },
+            ["Cancel"] = new() { Context = BindingContext.Menu, Keys = [Key.Escape], Gamepad = [GamepadButton.B] },
         },
     };
 

@@ -24,6 +24,12 @@ public sealed class InputState
     private InputSnapshot _overlayPrevious = new();
     private bool _wasTaken;
 
+    /// <summary>Mouse motion of at most this many pixels in a frame is a hand resting on it, not a switch to the mouse.</summary>
+    public const float MouseJitterPixels = 3f;
+
+    /// <summary>A stick or trigger moved no further than this is drift, not a switch to the pad.</summary>
+    public const float StickNoise = 0.4f;
+
     public InputState(ILog? log = null, InputBindings? bindings = null)
     {
         _log = log;
@@ -35,6 +41,31 @@ public sealed class InputState
 
     /// <summary>The names <see cref="GetAxis"/> and <see cref="GetButton"/> read; an options menu may change them.</summary>
     public InputBindings Bindings { get; set; }
+
+    /// <summary>The game's window has the focus, as of this frame's start.</summary>
+    public bool IsFocused { get; private set; } = true;
+
+    /// <summary>The window got the focus back in this frame.</summary>
+    public bool FocusGained { get; private set; }
+
+    /// <summary>The window lost the focus in this frame (the player switched away).</summary>
+    public bool FocusLost { get; private set; }
+
+    /// <summary>Raised at a frame's start when the focus comes or goes, with whether the window now has it.</summary>
+    public event Action<bool>? FocusChanged;
+
+    /// <summary>
+    /// What the player last used with meaning: a key, a mouse button, the wheel or the mouse moved
+    /// past <see cref="MouseJitterPixels"/>; a pad button, or a stick or trigger pushed past
+    /// <see cref="StickNoise"/>. The keyboard and mouse until the pad is used.
+    /// </summary>
+    public InputDeviceKind LastDevice { get; private set; }
+
+    /// <summary>True in the frame <see cref="LastDevice"/> changed.</summary>
+    public bool LastDeviceChanged { get; private set; }
+
+    /// <summary>Raised at a frame's start when <see cref="LastDevice"/> changes, with the new one.</summary>
+    public event Action<InputDeviceKind>? LastDeviceSwitched;
 
     /// <summary>The lock play asks for (the first-person controller: locked); the host applies <see cref="EffectiveCursorLock"/>.</summary>
     public CursorLockMode CursorLock { get; set; }
@@ -179,7 +210,78 @@ public sealed class InputState
             Device.Capture(_current);
         }
 
+        // From the device's own frame, before an overlay takes it: switching away or picking up
+        // the pad while the advert card is up still counts.
+        TrackFocus(_current.Focused);
+        TrackDevice(Device is null ? null : UsedThisFrame(_current, _previous));
         HandOverToOverlay();
+    }
+
+    private void TrackFocus(bool focused)
+    {
+        FocusGained = focused && !IsFocused;
+        FocusLost = !focused && IsFocused;
+        IsFocused = focused;
+        if (FocusGained || FocusLost)
+        {
+            FocusChanged?.Invoke(focused);
+        }
+    }
+
+    private void TrackDevice(InputDeviceKind? used)
+    {
+        LastDeviceChanged = used is { } kind && kind != LastDevice;
+        if (LastDeviceChanged)
+        {
+            LastDevice = used!.Value;
+            LastDeviceSwitched?.Invoke(LastDevice);
+        }
+    }
+
+    /// <summary>The device used with meaning in this frame; the pad wins when both were.</summary>
+    private static InputDeviceKind? UsedThisFrame(InputSnapshot now, InputSnapshot before)
+    {
+        GamepadState pad = now.Gamepad;
+        if (pad.Connected)
+        {
+            for (int i = 0; i < pad.Buttons.Length; i++)
+            {
+                if (pad.Buttons[i] && !before.Gamepad.Buttons[i])
+                {
+                    return InputDeviceKind.Gamepad;
+                }
+            }
+
+            // Pushed past the noise in this frame: a stick or trigger that rests off centre counts once, not forever.
+            for (int i = 0; i < pad.Axes.Length; i++)
+            {
+                if (MathF.Abs(pad.Axes[i]) > StickNoise && MathF.Abs(before.Gamepad.Axes[i]) <= StickNoise)
+                {
+                    return InputDeviceKind.Gamepad;
+                }
+            }
+        }
+
+        for (int i = 0; i < now.Keys.Length; i++)
+        {
+            if (now.Keys[i] && !before.Keys[i])
+            {
+                return InputDeviceKind.KeyboardMouse;
+            }
+        }
+
+        for (int i = 0; i < now.MouseButtons.Length; i++)
+        {
+            if (now.MouseButtons[i] && !before.MouseButtons[i])
+            {
+                return InputDeviceKind.KeyboardMouse;
+            }
+        }
+
+        Vector2 motion = now.MouseDelta;
+        return now.ScrollDelta != 0f || MathF.Abs(motion.X) + MathF.Abs(motion.Y) > MouseJitterPixels
+            ? InputDeviceKind.KeyboardMouse
+            : null;
     }
 
     /// <summary>

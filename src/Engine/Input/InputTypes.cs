@@ -140,6 +140,9 @@ public sealed class InputSnapshot
     public List<Touch> Touches { get; } = [];
     public GamepadState Gamepad { get; } = new();
 
+    /// <summary>The game's window has the keyboard's focus (always, headless, unless a test says not).</summary>
+    public bool Focused { get; set; } = true;
+
     /// <summary>Nothing held, pressed or moved; the pointer stays where it is and a pad stays connected.</summary>
     internal void ReleaseAll()
     {
@@ -159,6 +162,7 @@ public sealed class InputSnapshot
         MousePosition = other.MousePosition;
         MouseDelta = other.MouseDelta;
         ScrollDelta = other.ScrollDelta;
+        Focused = other.Focused;
         Touches.Clear();
         Touches.AddRange(other.Touches);
         Gamepad.CopyFrom(other.Gamepad);

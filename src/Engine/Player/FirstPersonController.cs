@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Hushabye.Engine;
 
 /// <summary>
-/// Walks and turns the player's body from the input, and pitches its camera, a separate object
-/// below the body. It moves the body through the character controller on the same object, else
+/// Walks and turns the player's body from the input ("Move Horizontal" and "Move Vertical" to
+/// walk; the mouse, the right stick and "Look Horizontal" and "Look Vertical" to look), and
+/// pitches its camera, a separate object below the body. It moves the body through the character controller on the same object, else
 /// through its rigid body, else by its transform. The player stands still and cannot look away
 /// while the body's rigid body is kinematic (caught) or while the controls root is hidden.
 /// </summary>
@@ -34,6 +35,10 @@ public sealed class FirstPersonController : Behaviour
     /// <summary>Degrees per second turned with the right stick pushed all the way.</summary>
     [SceneData]
     public float StickLookSpeed { get; set; } = 120f;
+
+    /// <summary>Degrees per second turned while a look key ("Look Horizontal", "Look Vertical": the arrows) is held.</summary>
+    [SceneData]
+    public float KeyLookSpeed { get; set; } = 90f;
 
     /// <summary>How far the camera may pitch up or down, in degrees.</summary>
     [SceneData]
@@ -116,8 +121,11 @@ public sealed class FirstPersonController : Behaviour
             pitchUp += Input.GetAxisRaw("Mouse Y") * LookSpeed * options.MouseSensitivity * (options.InvertY ? -1f : 1f);
         }
 
+        float invert = options.InvertY ? -1f : 1f;
         yaw += Input.GetGamepadAxis(GamepadAxis.RightX) * StickLookSpeed * dt;
-        pitchUp += Input.GetGamepadAxis(GamepadAxis.RightY) * StickLookSpeed * dt * (options.InvertY ? -1f : 1f);
+        pitchUp += Input.GetGamepadAxis(GamepadAxis.RightY) * StickLookSpeed * dt * invert;
+        yaw += Input.GetAxisRaw("Look Horizontal") * KeyLookSpeed * dt;
+        pitchUp += Input.GetAxisRaw("Look Vertical") * KeyLookSpeed * dt * invert;
 
         if (yaw != 0f)
         {
@@ -134,8 +142,8 @@ public sealed class FirstPersonController : Behaviour
 
     private Vector3 WalkDirection()
     {
-        float right = Input.GetAxisRaw("Horizontal");
-        float forward = Input.GetAxisRaw("Vertical");
+        float right = Input.GetAxisRaw("Move Horizontal");
+        float forward = Input.GetAxisRaw("Move Vertical");
         if (right == 0f && forward == 0f)
         {
             return Vector3.Zero;

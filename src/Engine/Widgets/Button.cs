@@ -16,6 +16,19 @@ public sealed class Button : Selectable
     /// <summary>The gamepad button that presses it ("X"); null for none.</summary>
     public GamepadButton? GamepadShortcut;
 
+    /// <summary>
+    /// The bound button action that presses it ("PickUp"). While the bindings have it, its first
+    /// key and first pad button stand in for <see cref="Shortcut"/> and <see cref="GamepadShortcut"/>,
+    /// so a rebinding moves both what presses the button and what its caption shows.
+    /// </summary>
+    public string? ShortcutAction;
+
+    /// <summary>The key that presses it now: the action's, else <see cref="Shortcut"/>.</summary>
+    public Key CurrentShortcut => BoundAction() is { } action ? (action.Keys.Count > 0 ? action.Keys[0] : Key.None) : Shortcut;
+
+    /// <summary>The pad button that presses it now: the action's, else <see cref="GamepadShortcut"/>.</summary>
+    public GamepadButton? CurrentGamepadShortcut => BoundAction() is { } action ? (action.Gamepad.Count > 0 ? action.Gamepad[0] : null) : GamepadShortcut;
+
     /// <summary>Shows the shortcut's key and pad button on the button, in its top right corner.</summary>
     public bool ShowShortcut = true;
 
@@ -38,7 +51,10 @@ public sealed class Button : Selectable
         return true;
     }
 
-    internal bool HasShortcut => Shortcut != Key.None || GamepadShortcut is not null;
+    internal bool HasShortcut => CurrentShortcut != Key.None || CurrentGamepadShortcut is not null;
+
+    private ButtonBinding? BoundAction() =>
+        ShortcutAction is not null && World.Input.Bindings.Buttons.TryGetValue(ShortcutAction, out ButtonBinding? action) ? action : null;
 
     internal override void Submit() => Press();
 

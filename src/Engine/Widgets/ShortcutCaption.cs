@@ -7,10 +7,6 @@ namespace Hushabye.Engine;
 /// </summary>
 internal static class ShortcutCaption
 {
-    // Printed on the caption; built once, so drawing a caption copies no string.
-    private static readonly string[] KeyNames = BuildKeyNames();
-    private static readonly string[] PadNames = BuildPadNames();
-
     private static readonly Color KeyFace = new(0.93f, 0.9f, 0.83f, 0.95f);
     private static readonly Color KeyLip = new(0.66f, 0.61f, 0.52f, 0.95f);
     private static readonly Color KeyLetters = new(0.1f, 0.08f, 0.06f);
@@ -18,11 +14,9 @@ internal static class ShortcutCaption
     private static readonly Color PadFace = new(0.1f, 0.08f, 0.07f, 0.92f);
     private static readonly Color PadLetters = new(0.93f, 0.9f, 0.83f);
 
-    /// <summary>What the caption prints for a key: "E", "1", "Space", "Esc".</summary>
-    public static string Name(Key key) => KeyNames[(int)key];
+    public static string Name(Key key) => KeyNames.Of(key);
 
-    /// <summary>What the caption prints for a pad button: "X", "LB", "Start".</summary>
-    public static string Name(GamepadButton button) => PadNames[(int)button];
+    public static string Name(GamepadButton button) => KeyNames.Of(button);
 
     public static void Draw(WidgetSystem system, ScreenRect rect, Button button)
     {
@@ -37,14 +31,14 @@ internal static class ShortcutCaption
         float inset = 0.2f * height;
         float right = rect.Right - inset;
         float top = rect.Y + inset;
-        if (button.GamepadShortcut is { } pad)
+        if (button.CurrentGamepadShortcut is { } pad)
         {
             right = Chip(system, Name(pad), right, top, height, keyCap: false, alpha) - inset;
         }
 
-        if (button.Shortcut != Key.None)
+        if (button.CurrentShortcut is not Key.None and var key)
         {
-            Chip(system, Name(button.Shortcut), right, top, height, keyCap: true, alpha);
+            Chip(system, Name(key), right, top, height, keyCap: true, alpha);
         }
     }
 
@@ -84,50 +78,4 @@ internal static class ShortcutCaption
     }
 
     private static Color Fade(Color color, float alpha) => new(color.R, color.G, color.B, color.A * alpha);
-
-    private static string[] BuildKeyNames()
-    {
-        string[] names = new string[Enum.GetValues<Key>().Length];
-        foreach (Key key in Enum.GetValues<Key>())
-        {
-            names[(int)key] = key switch
-            {
-                Key.None => "",
-                >= Key.Digit0 and <= Key.Digit9 => ((char)('0' + (key - Key.Digit0))).ToString(),
-                >= Key.Keypad0 and <= Key.Keypad9 => "Num " + (char)('0' + (key - Key.Keypad0)),
-                Key.BackQuote => "`",
-                Key.Escape => "Esc",
-                Key.Backspace => "Back",
-                Key.Delete => "Del",
-                Key.LeftShift or Key.RightShift => "Shift",
-                Key.LeftControl or Key.RightControl => "Ctrl",
-                Key.LeftAlt or Key.RightAlt => "Alt",
-                _ => key.ToString(),
-            };
-        }
-
-        return names;
-    }
-
-    private static string[] BuildPadNames()
-    {
-        string[] names = new string[Enum.GetValues<GamepadButton>().Length];
-        foreach (GamepadButton button in Enum.GetValues<GamepadButton>())
-        {
-            names[(int)button] = button switch
-            {
-                GamepadButton.LeftShoulder => "LB",
-                GamepadButton.RightShoulder => "RB",
-                GamepadButton.LeftStick => "LS",
-                GamepadButton.RightStick => "RS",
-                GamepadButton.DPadUp => "D-Up",
-                GamepadButton.DPadDown => "D-Down",
-                GamepadButton.DPadLeft => "D-Left",
-                GamepadButton.DPadRight => "D-Right",
-                _ => button.ToString(),
-            };
-        }
-
-        return names;
-    }
 }

@@ -372,13 +372,13 @@ public sealed class WidgetSystem
             }
 
             bool pressed = false;
-            if (button.Shortcut is not Key.None and var key && !_keysTaken[(int)key])
+            if (button.CurrentShortcut is not Key.None and var key && !_keysTaken[(int)key])
             {
                 _keysTaken[(int)key] = true;
                 pressed = input.WasKeyPressed(key);
             }
 
-            if (button.GamepadShortcut is { } pad && !_padButtonsTaken[(int)pad])
+            if (button.CurrentGamepadShortcut is { } pad && !_padButtonsTaken[(int)pad])
             {
                 _padButtonsTaken[(int)pad] = true;
                 pressed |= input.WasGamepadButtonPressed(pad);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Hushabye.TestKit;
 using static Hushabye.Engine.Tests.AudioFixtures;
 
@@ -32,10 +33,10 @@ public sealed class AudioPlayLogTests
         Assert.False(world.Audio.DeviceAttached);
         Assert.Equal(
             [
-                new AudioPlay(0, sounds, happy, OneShot: true, third, 3, 1f, 1.5f, Muted: false),
-                new AudioPlay(1, sounds, pickUp, OneShot: true, third, 3, 0.5f, 1.5f, Muted: false),
-                new AudioPlay(2, baby, pickUp, OneShot: false, third, 3, 1f, 1f, Muted: true),
-                new AudioPlay(3, sounds, happy, OneShot: false, fifth, 5, 1f, 1.5f, Muted: true),
+                new AudioPlay(0, sounds, happy, OneShot: true, third, 3, 1f, 1.5f, Muted: false, AudioBus.Effects, null, 1f),
+                new AudioPlay(1, sounds, pickUp, OneShot: true, third, 3, 0.5f, 1.5f, Muted: false, AudioBus.Effects, null, 0.5f),
+                new AudioPlay(2, baby, pickUp, OneShot: false, third, 3, 1f, 1f, Muted: true, AudioBus.Effects, null, 0f),
+                new AudioPlay(3, sounds, happy, OneShot: false, fifth, 5, 1f, 1.5f, Muted: true, AudioBus.Effects, null, 0f),
             ],
             world.Audio.Plays);
     }
@@ -81,5 +82,64 @@ public sealed class AudioPlayLogTests
         source.Play();
         Assert.Equal((1, (long)clips.Length + 1), (plays.Count, plays.Total));
         Assert.False(plays[0].OneShot);
+    }
+
+    [Fact]
+    public void A_spatial_play_carries_where_it_sounded_and_how_loud_it_reached_the_ear()
+    {
+        using HeadlessHost host = Fixtures.Host();
+        World world = host.World;
+        world.Spawn("Ear").Add<AudioListener>();
+        AudioSource knock = world.Speaker(Constant(0.1f), s => (s.Spatial, s.MinDistance, s.MaxDistance, s.Volume) = (true, 1f, 11f, 0.5f), name: "Knock");
+        knock.Transform.Position = new Vector3(0f, 0f, 6f);
+        AudioSource far = world.Speaker(Constant(0.1f), s => (s.Spatial, s.MaxDistance) = (true, 5f), name: "Far");
+        far.Transform.Position = new Vector3(30f, 0f, 0f);
+        AudioSource music = world.Speaker(Constant(0.1f), s => s.Bus = AudioBus.Music, name: "Music");
+        world.Audio.MusicVolume = 0.25f;
+        host.Step();
+
+        knock.PlayOneShot(knock.Clip);
+        far.Play();
+        music.Play();
+
+        AudioPlay knocked = world.Audio.Plays[0];
+        Assert.Equal(new Vector3(0f, 0f, 6f), knocked.Position);
+        // 1/6 of the way in by distance, half of what is left by the taper: 0.5 · (1/6) · 0.5.
+        Assert.Equal(0.5f / 6f * 0.5f, knocked.Loudness, 5);
+        Assert.Equal((0f, false), (world.Audio.Plays[1].Loudness, world.Audio.Plays[1].Muted));
+        Assert.Equal((AudioBus.Music, (Vector3?)null, 0.25f), (world.Audio.Plays[2].Bus, world.Audio.Plays[2].Position, world.Audio.Plays[2].Loudness));
+    }
+
+    [Fact]
+    public void A_reader_hands_over_each_new_play_once_as_the_event_raises_it_and_counts_what_it_fell_behind_on()
+    {
+        using HeadlessHost host = Fixtures.Host();
+        AudioPlayLog plays = host.World.Audio.Plays;
+        AudioSource source = host.World.Speaker(Constant(0.1f, 100));
+        source.PlayOneShot(source.Clip);
+        var raised = new List<long>();
+        host.World.Audio.Played += play => raised.Add(play.Number);
+        var reader = new AudioPlayReader(plays);
+
+        source.PlayOneShot(source.Clip);
+        source.Play();
+        var read = new List<long>();
+        while (reader.TryRead(out AudioPlay play))
+        {
+            read.Add(play.Number);
+        }
+
+        Assert.Equal([1L, 2L], read);
+        Assert.Equal(read, raised);
+        Assert.False(reader.TryRead(out _));
+
+        for (int i = 0; i < plays.Capacity + 5; i++)
+        {
+            source.PlayOneShot(source.Clip);
+        }
+
+        Assert.True(reader.TryRead(out AudioPlay first));
+        Assert.Equal(plays.OldestNumber, first.Number);
+        Assert.Equal(5, reader.Missed);
     }
 }

@@ -41,6 +41,49 @@ public sealed class AudioSystemTests
         Assert.Equal(0f, recording.Peak(0, recording.FrameCount));
     }
 
+    public static TheoryData<AudioBus, float, float, float, float, float> BusLevels => new()
+    {
+        // bus, sound switch, master, music, effects: the level heard
+        { AudioBus.Effects, 1f, 1f, 1f, 1f, 1f },
+        { AudioBus.Effects, 1f, 0.5f, 0.1f, 0.5f, 0.25f },
+        { AudioBus.Music, 1f, 0.5f, 0.5f, 0.1f, 0.25f },
+        { AudioBus.Music, 1f, 1f, 0f, 1f, 0f },
+        // The sound switch still silences every bus.
+        { AudioBus.Music, 0f, 1f, 1f, 1f, 0f },
+        { AudioBus.Effects, 0f, 1f, 1f, 1f, 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(BusLevels))]
+    public void A_source_is_heard_at_its_bus_level_under_the_master_volume_and_the_sound_switch(AudioBus bus, float soundSwitch, float master, float music, float effects, float heard)
+    {
+        using HeadlessHost host = RecordingHost(out AudioRecording recording);
+        AudioSystem audio = host.World.Audio;
+        (audio.Volume, audio.MasterVolume, audio.MusicVolume, audio.EffectsVolume) = (soundSwitch, master, music, effects);
+        AudioSource source = host.World.Speaker(Constant(0.8f), s => s.Bus = bus);
+        // The other bus plays too, and must not leak into this one's level.
+        host.World.Speaker(Constant(0.1f), s => s.Bus = bus == AudioBus.Music ? AudioBus.Effects : AudioBus.Music, name: "Other").Play();
+        host.World.Audio.Volume = soundSwitch;
+        host.Step();
+        float other = recording.Left(FrameSamples / 2);
+
+        source.Play();
+        host.Step();
+
+        Assert.Equal(0.8f * heard, recording.Left(FrameSamples + (FrameSamples / 2)) - other, 5);
+    }
+
+    [Fact]
+    public void The_world_starts_at_the_players_stored_volumes()
+    {
+        var options = PlayerOptions.InMemory();
+        (options.MasterVolume, options.MusicVolume, options.EffectsVolume) = (0.9f, 0.3f, 0.6f);
+        using var world = new World(new WorldServices { Log = new MemoryLog(), Settings = new MemorySettingsStore(), Options = options });
+
+        Assert.Equal((0.9f, 0.3f, 0.6f), (world.Audio.MasterVolume, world.Audio.MusicVolume, world.Audio.EffectsVolume));
+        Assert.Equal(1f, world.Audio.Volume);
+    }
+
     [Fact]
     public void Global_pause_holds_every_source_and_resuming_goes_on_where_each_one_was()
     {

@@ -112,6 +112,28 @@ public sealed class FirstPersonControllerTests
         Assert.Equal(5f, rig.Controller.Pitch, 3);
     }
 
+    [Theory]
+    [InlineData(Key.Right, 90f, 0f)]
+    [InlineData(Key.Left, -90f, 0f)]
+    [InlineData(Key.Up, 0f, -85f)]
+    [InlineData(Key.Down, 0f, 85f)]
+    public void The_look_keys_turn_and_pitch_at_their_speed_and_do_not_walk(Key key, float yaw, float pitch)
+    {
+        Rig rig = Arrange();
+        using HeadlessHost host = rig.Host;
+        rig.Controller.KeyLookSpeed = 90f;
+        Vector3 start = rig.Body.Transform.Position;
+
+        // A second's hold at 90 degrees a second: a quarter turn, or pitched as far as it goes.
+        host.Input.Hold(key);
+        host.RunFrames(60);
+
+        Vector3 forward = Vector3.Transform(Vector3.UnitZ, Rotations.FromEuler(0f, yaw, 0f));
+        Assert.True(Vector3.Distance(forward, rig.Body.Transform.Forward) < 1e-3f, $"faces {rig.Body.Transform.Forward}");
+        Assert.Equal(pitch, rig.Controller.Pitch, 3);
+        Assert.True(Vector3.Distance(start, rig.Body.Transform.Position) < 0.01f, "the look keys walked the player");
+    }
+
     public static TheoryData<string> Freezes => ["kinematic body", "controls hidden"];
 
     [Theory]

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Hushabye.TestKit;
 
 namespace Hushabye.Engine.Tests;
@@ -108,50 +107,6 @@ public sealed class SettingsStoreTests
         Assert.True(store.HasKey("RemoveAds"));
     }
 
-    private static void RunAndKill(string settingsFile, params string[] pairs)
-    {
-        string writer = Path.Combine(AppContext.BaseDirectory, "Hushabye.SettingsWriter.dll");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
-        start.ArgumentList.Add(writer);
-        start.ArgumentList.Add(settingsFile);
-        foreach (string pair in pairs)
-        {
-            start.ArgumentList.Add(pair);
-        }
-
-        using Process process = Process.Start(start)!;
-        string output = process.StandardOutput.ReadToEnd();
-        Assert.True(process.WaitForExit(30_000));
-        Assert.Equal("written", output.Trim());
-        // Killed by a signal, not a clean exit.
-        Assert.NotEqual(0, process.ExitCode);
-        Assert.NotEqual(1, process.ExitCode);
-    }
-}
-
-public sealed class PlayerOptionsTests
-{
-    [Fact]
-    public void Options_round_trip_and_a_damaged_file_falls_back_to_the_defaults()
-    {
-        using var dir = new TempDirectory();
-        string path = dir.File(PlayerOptions.FileName);
-        var log = new MemoryLog();
-
-        PlayerOptions options = PlayerOptions.Load(path, log);
-        Assert.Equal(PlayerOptions.DefaultMouseSensitivity, options.MouseSensitivity);
-        options.MouseSensitivity = 2.5f;
-        options.InvertY = true;
-        options.Save(log);
-
-        PlayerOptions again = PlayerOptions.Load(path, log);
-        Assert.Equal(2.5f, again.MouseSensitivity);
-        Assert.True(again.InvertY);
-
-        File.WriteAllText(path, "{ \"MouseSensitivity\": \"fast\" ");
-        PlayerOptions fallback = PlayerOptions.Load(path, log);
-        Assert.False(fallback.InvertY);
-        Assert.Single(log.Lines, l => l.StartsWith($"Options file {path} was damaged", StringComparison.Ordinal));
-        Assert.Single(Directory.GetFiles(dir.Path, "options.json.damaged-*"));
-    }
+    private static void RunAndKill(string settingsFile, params string[] pairs) =>
+        SettingsWriterProcess.RunAndKill([settingsFile, .. pairs]);
 }
