@@ -129,6 +129,13 @@ public static class Mission
             { "doorOpenClose_BTN", "doorButton" },
             { "bloodImage", "blood" },
         }),
+        // Switching away from the window pauses through the pause dialog alone: no advert, and
+        // the resume hands back the clock it found (a task-complete panel keeps it stopped).
+        Component("PauseOnFocusLoss", new JsonMap
+        {
+            { "Panel", "pause" },
+            { "OnPause", Calls([new Call("pause", "SetActive", true)]) },
+        }),
     ]);
 
     /// <summary>What she holds, low and to the right of the view: the prop's piece, where it sits in the hand, and how it is turned.</summary>

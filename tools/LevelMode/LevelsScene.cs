@@ -73,6 +73,12 @@ public static class LevelsScene
                     { "LevelCompleteSFX", "sounds/chimes" },
                     { "LevelFailedSFX", "sounds/stinger" },
                 }),
+                // Switching away from the window pauses the level; the resume hands back the clock it found.
+                Component("PauseOnFocusLoss", new JsonMap
+                {
+                    { "Panel", "pausePanel" },
+                    { "OnPause", Calls([new Call("levelHud", "OnPause")]) },
+                }),
             }
         },
     };

@@ -16,6 +16,7 @@ internal sealed class RaylibInputDevice : IInputDevice
 
     private readonly TouchPhases _touches = new();
     private readonly PointerMotionGate _motion = new();
+    private bool _hadFocus;
 
     /// <summary>Where the gamepad is read from: raylib's first pad unless replaced.</summary>
     public IGamepadReader? Gamepad { get; set; } = new RaylibGamepadReader();
@@ -48,7 +49,11 @@ internal sealed class RaylibInputDevice : IInputDevice
         _touches.Finish(next.Touches);
 
         Gamepad?.Read(next);
-        next.Focused = Raylib.IsWindowFocused();
+        // A window that has never had the focus (a virtual screen with no window manager gives it
+        // none) was not switched away from: only a focus once held can be lost.
+        bool focused = Raylib.IsWindowFocused();
+        _hadFocus |= focused;
+        next.Focused = focused || !_hadFocus;
     }
 
     /// <summary>The raylib key for each engine key, by the engine key's number.</summary>

@@ -91,6 +91,9 @@ public sealed class InputState
     /// <summary>Frees the pointer until <paramref name="holder"/> releases it; claiming again changes nothing.</summary>
     public void ClaimPointer(object holder) => _pointerClaims.Add(holder);
 
+    /// <summary>A panel worked with the pointer (a dialog) is shown and holds the cursor free.</summary>
+    public bool IsPointerClaimed => _pointerClaims.Count > 0;
+
     /// <summary>Ends <paramref name="holder"/>'s claim; the cursor locks again when no claim is left and play asks for it.</summary>
     public void ReleasePointer(object holder) => _pointerClaims.Remove(holder);
 

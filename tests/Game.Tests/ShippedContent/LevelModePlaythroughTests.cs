@@ -84,6 +84,31 @@ public sealed class LevelModePlaythroughTests
         Assert.False(Shown(host, "Level4/TeacherStory/LevelFailTeacher"));
     }
 
+    [Fact]
+    public void Switching_away_during_a_level_pauses_it_and_the_resume_plays_on()
+    {
+        using HeadlessHost host = Start("GUI");
+        Tap(host, Key.Down);
+        Tap(host, Key.Enter);
+        host.RunFrames(1);
+        Tap(host, Key.Enter);
+        Assert.True(Shown(host, "Level1"));
+        CrosshairGUI crosshair = Find(host, "Player").GetComponent<CrosshairGUI>()!;
+
+        host.Input.Focused = false;
+        host.RunFrames(2);
+        Assert.True(Shown(host, "Hud/PausePanel"));
+        Assert.False(crosshair.Enabled);
+        Assert.Equal(0f, host.World.Clock.TimeScale);
+        Assert.Equal(CursorLockMode.None, host.World.Input.EffectiveCursorLock);
+
+        host.Input.Focused = true;
+        Tap(host, Key.Enter);
+        Assert.False(Shown(host, "Hud/PausePanel"));
+        Assert.True(crosshair.Enabled);
+        Assert.Equal(1f, host.World.Clock.TimeScale);
+    }
+
     private static HeadlessHost Start(string scene, int unlocked = 0)
     {
         GameStatics.Reset(typeof(GameManager).Assembly);
