@@ -13,13 +13,14 @@ public sealed class FrontEndPlaythroughTests
     private static readonly string Content = Path.Combine(AppContext.BaseDirectory, "content");
 
     [Fact]
-    public void From_the_splash_through_the_four_nights_and_home_and_a_second_run_finds_them_open()
+    public void From_the_splash_through_the_four_nights_on_the_keyboard_alone_and_home_and_a_second_run_finds_them_open()
     {
         using var home = new TempDirectory();
         string userData = Path.Combine(home.Path, UserDataDirectory.FolderName);
         using (HeadlessHost first = Start(userData))
         {
-            PlayerBot bot = PlayerBot.Attach(first);
+            // No mouse from the splash to the last night's end: the arrows turn the view.
+            PlayerBot bot = PlayerBot.Attach(first, BotInput.Keyboard);
             Scenes scenes = new(first);
             bot.Step("see the splash, then the opening", () => { }, () => scenes.Active == "MainMenu" && scenes.Shown("OpeningSheet/BlackSheet"), maxFrames: 60 * 6);
             bot.Step("watch the opening to its end", () => { }, () => first.World.Settings.GetInt("CutSceneStart") == 1 && scenes.Shown("Menus/MainPanel"), maxFrames: 60 * 20);

@@ -233,10 +233,10 @@ internal sealed class PlayerBot : IDisposable
     {
         for (int attempt = 0; attempt < 3; attempt++)
         {
-            if (Device == BotInput.Gamepad)
+            if (Device != BotInput.KeyboardAndMouse)
             {
-                // A stick turns at a rate: she holds it over until the view comes round.
-                for (int frame = 0; frame < 120 && Turn(Middle(target), pitchToo: true) > 0.05f; frame++)
+                // A stick or a look key turns at a rate: she holds it over until the view comes round.
+                for (int frame = 0; frame < 240 && Turn(Middle(target), pitchToo: true); frame++)
                 {
                     Host.Step();
                 }
@@ -338,7 +338,11 @@ internal sealed class PlayerBot : IDisposable
             }
 
             Turn(new Vector3(corner.X, Hands.playerCamera.Position.Y, corner.Z), pitchToo: true);
-            WalkForward();
+            // Turning at a rate, she stops at a sharp corner to turn, as a player would, rather than
+            // walk a wide arc round it.
+            Vector3 forward = body.Forward;
+            float off = MathF.Abs(Wrap(Degrees(MathF.Atan2(to.X, to.Z)) - Degrees(MathF.Atan2(forward.X, forward.Z))));
+            WalkForward(Device == BotInput.KeyboardAndMouse || off < 30f);
             Host.Step();
             NoteTheFigure();
         }
@@ -369,15 +373,15 @@ internal sealed class PlayerBot : IDisposable
         }
     }
 
-    private void WalkForward()
+    private void WalkForward(bool on = true)
     {
         if (Device == BotInput.Gamepad)
         {
-            Host.Input.SetLeftStick(new Vector2(0f, 1f));
+            Host.Input.SetLeftStick(new Vector2(0f, on ? 1f : 0f));
         }
         else
         {
-            Host.Input.Hold(Key.W);
+            Hold(Key.W, on);
         }
     }
 
@@ -391,21 +395,33 @@ internal sealed class PlayerBot : IDisposable
         else
         {
             Host.Input.Release(Key.W);
+            StopTurning();
         }
     }
 
     private void StopTurning()
     {
-        Host.Input.SetGamepadAxis(GamepadAxis.RightX, 0f);
-        Host.Input.SetGamepadAxis(GamepadAxis.RightY, 0f);
+        if (Device == BotInput.Gamepad)
+        {
+            Host.Input.SetGamepadAxis(GamepadAxis.RightX, 0f);
+            Host.Input.SetGamepadAxis(GamepadAxis.RightY, 0f);
+        }
+        else if (Device == BotInput.Keyboard)
+        {
+            Host.Input.Release(Key.Left);
+            Host.Input.Release(Key.Right);
+            Host.Input.Release(Key.Up);
+            Host.Input.Release(Key.Down);
+        }
     }
 
     /// <summary>
     /// Turns the view towards <paramref name="point"/>: with the mouse at once (one unit of "Mouse X"
-    /// is ten pixels, and the controller turns LookSpeed degrees a unit), with the right stick as
-    /// far as it turns in the next frame. Returns the degrees still to turn before this frame's turn.
+    /// is ten pixels, and the controller turns LookSpeed degrees a unit), with the right stick or
+    /// the look keys as far as they turn in the next frame. Returns whether a stick or key is still
+    /// held over to turn.
     /// </summary>
-    private float Turn(Vector3 point, bool pitchToo)
+    private bool Turn(Vector3 point, bool pitchToo)
     {
         Transform camera = Hands.playerCamera;
         FirstPersonController controller = Hands.firstPersonController!;
@@ -413,19 +429,39 @@ internal sealed class PlayerBot : IDisposable
         Vector3 forward = Hands.Transform.Forward;
         float yaw = Wrap(Degrees(MathF.Atan2(towards.X, towards.Z)) - Degrees(MathF.Atan2(forward.X, forward.Z)));
         float tilt = pitchToo ? -Degrees(MathF.Atan2(towards.Y, new Vector2(towards.X, towards.Z).Length())) - controller.Pitch : 0f;
-        if (Device == BotInput.Gamepad)
+        float frame = (float)Host.FrameDuration;
+        switch (Device)
         {
-            float degreesPerFrame = controller.StickLookSpeed * (float)Host.FrameDuration;
-            Host.Input.SetGamepadAxis(GamepadAxis.RightX, Math.Clamp(yaw / degreesPerFrame, -1f, 1f));
-            Host.Input.SetGamepadAxis(GamepadAxis.RightY, Math.Clamp(-tilt / degreesPerFrame, -1f, 1f));
+            case BotInput.Gamepad:
+                float stickStep = controller.StickLookSpeed * frame;
+                Host.Input.SetGamepadAxis(GamepadAxis.RightX, Math.Clamp(yaw / stickStep, -1f, 1f));
+                Host.Input.SetGamepadAxis(GamepadAxis.RightY, Math.Clamp(-tilt / stickStep, -1f, 1f));
+                return MathF.Max(MathF.Abs(yaw), MathF.Abs(tilt)) > 0.05f;
+            case BotInput.Keyboard:
+                // A look key turns a whole step a frame: held while the turn left is over half a step.
+                float half = controller.KeyLookSpeed * frame / 2f;
+                bool right = Hold(Key.Right, yaw > half) | Hold(Key.Left, yaw < -half);
+                bool up = Hold(Key.Up, -tilt > half) | Hold(Key.Down, -tilt < -half);
+                return right || up;
+            default:
+                float degreesPerPixel = 0.1f * controller.LookSpeed * World.Options.MouseSensitivity;
+                Host.Input.MoveMouse(new Vector2(yaw / degreesPerPixel, tilt / degreesPerPixel));
+                return false;
+        }
+    }
+
+    private bool Hold(Key key, bool down)
+    {
+        if (down)
+        {
+            Host.Input.Hold(key);
         }
         else
         {
-            float degreesPerPixel = 0.1f * controller.LookSpeed * World.Options.MouseSensitivity;
-            Host.Input.MoveMouse(new Vector2(yaw / degreesPerPixel, tilt / degreesPerPixel));
+            Host.Input.Release(key);
         }
 
-        return MathF.Max(MathF.Abs(yaw), MathF.Abs(tilt));
+        return down;
     }
 
     private static Vector3 Middle(SceneObject target) =>
@@ -444,5 +480,8 @@ internal sealed class PlayerBot : IDisposable
 internal enum BotInput
 {
     KeyboardAndMouse,
+
+    /// <summary>The keyboard alone: WASD to walk, the arrows to look.</summary>
+    Keyboard,
     Gamepad,
 }
