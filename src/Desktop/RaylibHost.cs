@@ -20,6 +20,9 @@ internal sealed class RaylibHost : Host
     /// <summary>What raylib prints of its own: warnings and errors, not its start-up chatter.</summary>
     public const TraceLogLevel RaylibLogLevel = TraceLogLevel.Warning;
 
+    /// <summary>The window's icon under the content folder, drawn by tools/Icon.</summary>
+    public const string IconFile = "icons/hushabye.png";
+
     // The headless host's frame and seed, which --fixed-step takes.
     private static readonly HeadlessOptions HeadlessFrame = new();
 
@@ -157,6 +160,7 @@ internal sealed class RaylibHost : Host
         }
 
         _windowOpen = true;
+        SetWindowIcon(world.Log);
         // Escape belongs to the game (its pause menu), not to raylib's quit.
         Raylib.SetExitKey(KeyboardKey.Null);
         if (_options.Fullscreen)
@@ -189,6 +193,21 @@ internal sealed class RaylibHost : Host
         _overlays.Insert(0, new WidgetOverlay());
         _overlays.Insert(1, new AdvertCardOverlay());
         OpenAudio(world);
+    }
+
+    /// <summary>The title bar's and task switcher's icon; without its file the window manager's own, and one log line.</summary>
+    private void SetWindowIcon(ILog log)
+    {
+        string path = Path.Combine(_contentRoot, IconFile);
+        Image icon = File.Exists(path) ? Raylib.LoadImage(path) : default;
+        if (icon.Width == 0)
+        {
+            log.Write($"No window icon: {path} could not be read");
+            return;
+        }
+
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
     }
 
     /// <summary>The device pulls the world's mixer; without one the world mixes and drops, in silence.</summary>

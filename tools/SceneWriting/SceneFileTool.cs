@@ -53,6 +53,26 @@ public static class SceneFileTool
         return 0;
     }
 
+    /// <summary>The same for a generator of several binary files (an icon in its sizes and formats).</summary>
+    public static int RunEach(string[] args, string usage, IReadOnlyDictionary<string, Func<byte[]>> files)
+    {
+        if (args.Length != 1 || !Directory.Exists(args[0]))
+        {
+            Console.Error.WriteLine(usage);
+            return 2;
+        }
+
+        foreach ((string name, Func<byte[]> generate) in files)
+        {
+            if (Write(Path.GetFullPath(Path.Combine(args[0], name)), partial => File.WriteAllBytes(partial, generate())) != 0)
+            {
+                return 1;
+            }
+        }
+
+        return 0;
+    }
+
     private static int Write(string output, Action<string> writeTo)
     {
         string partial = output + ".partial";

@@ -5,11 +5,16 @@ public static class UserDataDirectory
 {
     public const string FolderName = "hushabye";
 
-    /// <summary>$XDG_DATA_HOME/hushabye, else ~/.local/share/hushabye (the local application data folder off Linux).</summary>
-    public static string Resolve() => Resolve(System.Environment.GetEnvironmentVariable, OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD());
+    /// <summary>
+    /// $XDG_DATA_HOME/hushabye, else ~/.local/share/hushabye; off Linux the local application data
+    /// folder (%LOCALAPPDATA%\hushabye on Windows). Always an absolute path.
+    /// </summary>
+    public static string Resolve() =>
+        Resolve(System.Environment.GetEnvironmentVariable, SpecialFolder, OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD());
 
-    internal static string Resolve(Func<string, string?> variable, bool followsXdg)
+    internal static string Resolve(Func<string, string?> variable, Func<System.Environment.SpecialFolder, string> folder, bool followsXdg)
     {
+        string resolved;
         if (followsXdg)
         {
             string? xdg = variable("XDG_DATA_HOME");
@@ -19,10 +24,22 @@ public static class UserDataDirectory
                 return System.IO.Path.Combine(xdg, FolderName);
             }
 
-            string home = variable("HOME") is { Length: > 0 } h ? h : System.Environment.GetFolderPath(System.Environment.SpecialFolder.UserProfile);
-            return System.IO.Path.Combine(home, ".local", "share", FolderName);
+            string home = variable("HOME") is { Length: > 0 } h ? h : folder(System.Environment.SpecialFolder.UserProfile);
+            resolved = System.IO.Path.Combine(home, ".local", "share", FolderName);
+        }
+        else
+        {
+            resolved = System.IO.Path.Combine(folder(System.Environment.SpecialFolder.LocalApplicationData), FolderName);
         }
 
-        return System.IO.Path.Combine(System.Environment.GetFolderPath(System.Environment.SpecialFolder.LocalApplicationData), FolderName);
+        // With no home to be found the path would be relative, and the game would write into
+        // whatever folder it was started from; the temporary folder is at least the user's own.
+        return System.IO.Path.IsPathFullyQualified(resolved)
+            ? resolved
+            : System.IO.Path.Combine(System.IO.Path.GetTempPath(), $"{FolderName}-{System.Environment.UserName}");
     }
+
+    // Create: on Windows an absent known folder would otherwise come back as an empty string.
+    private static string SpecialFolder(System.Environment.SpecialFolder folder) =>
+        System.Environment.GetFolderPath(folder, System.Environment.SpecialFolderOption.Create);
 }
