@@ -45,7 +45,11 @@ public static class Hud
         ("fridgeButton", "Fridge", "G", "LeftShoulder", "FridgeBtnAnim", "Fridge"),
     ];
 
-    public static List<object> Canvases() => [HudCanvas(), Dialogs()];
+    public static List<object> Canvases() => [HudCanvas(), Dialogs(), Captions()];
+
+    /// <summary>The story's sounds captioned over everything, while the player has captions on.</summary>
+    private static JsonMap Captions() =>
+        Object(null, "Captions", new(0, 0, 0), components: [Component("SoundCaptions", new JsonMap { { "Table", "captions" } })]);
 
     private static JsonMap HudCanvas()
     {

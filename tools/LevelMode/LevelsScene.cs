@@ -36,6 +36,8 @@ public static class LevelsScene
         }
 
         objects.Add(Canvas());
+        // The story's sounds captioned over everything, while the player has captions on.
+        objects.Add(new JsonMap { { "name", "Captions" }, { "components", new List<object> { Component("SoundCaptions", new JsonMap { { "Table", "captions" } }) } } });
         return new JsonMap
         {
             { "environment", new JsonMap { { "SkyColor", "#010103" }, { "AmbientColor", new Number[] { 0.015, 0.015, 0.022 } }, { "FogColor", "#010103" }, { "FogDensity", (Number)0.04 } } },
