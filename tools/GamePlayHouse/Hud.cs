@@ -84,7 +84,8 @@ public static class Hud
             ("Play again", "", "", [["hudController", "Restart1"]]),
         ]));
         children.Add(Dialog("fail", "FailDialog", "Caught", "", [("Restart", "Enter", "A", [["hudController", "Restart"]])]));
-        children.Add(Widget("blood", "Blood", Stretch(), [Image("#5a0000b0", enabled: false)]));
+        // Softened to a slow, faint red for a player who asks for reduced flashing.
+        children.Add(Widget("blood", "Blood", Stretch(), [Image("#5a0000b0", enabled: false), Softened(peak: 0.35, seconds: 0.6)]));
         return Object("hud", "Hud", new(0, 0, 0), components: [Component("Canvas", new JsonMap { { "MatchWidthOrHeight", (Number)0.5 } })], children: children);
     }
 
@@ -111,12 +112,16 @@ public static class Hud
         };
         for (int night = 1; night <= 3; night++)
         {
-            children.Add(Widget($"fade{night}", $"FadeAfterNight{night}", Stretch(), [Image("#000000")], active: false, children:
+            children.Add(Widget($"fade{night}", $"FadeAfterNight{night}", Stretch(), [Image("#000000"), Softened(peak: 0.9, seconds: 1.5)], active: false, children:
                 [Label("Caption", $"Night {night + 1}", Rect(0.5, 0.5, 0.5, 0.5, 0, 0, 500, 80), 44, "MiddleCenter")]));
         }
 
         return Object(null, "Dialogs", new(0, 0, 0), components: [Component("Canvas", new JsonMap { { "SortOrder", 10 }, { "MatchWidthOrHeight", (Number)0.5 } })], children: children);
     }
+
+    /// <summary>How an overlay that snaps on creeps in instead while the player asks for reduced flashing.</summary>
+    private static JsonMap Softened(double peak, double seconds) =>
+        Component("SoftenedFlash", new JsonMap { { "PeakAlpha", (Number)peak }, { "RiseSeconds", (Number)seconds } });
 
     /// <summary>The on-screen controls root; its first child is the hint a new player reads first.</summary>
     private static JsonMap Controls() => Widget("controls", "Controls", Stretch(), [], children:
