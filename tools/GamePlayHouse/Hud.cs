@@ -123,11 +123,17 @@ public static class Hud
     private static JsonMap Softened(double peak, double seconds) =>
         Component("SoftenedFlash", new JsonMap { { "PeakAlpha", (Number)peak }, { "RiseSeconds", (Number)seconds } });
 
-    /// <summary>The on-screen controls root; its first child is the hint a new player reads first.</summary>
+    /// <summary>The on-screen controls root; its first child is the hint a new player reads first, for the device in her hands.</summary>
     private static JsonMap Controls() => Widget("controls", "Controls", Stretch(), [], children:
     [
-        Label("MoveHint", "WASD or the left stick to walk, the mouse, the right stick or the arrows to look", Rect(0.5, 1, 0.5, 1, 0, -36, 900, 40), 20, "MiddleCenter", Dim),
+        Widget(null, "MoveHint", Rect(0.5, 1, 0.5, 1, 0, -36, 900, 40),
+        [
+            Component("Text", new JsonMap { { "Value", KeyboardMoveHint }, { "FontSize", 20 }, { "Color", Dim }, { "Alignment", "MiddleCenter" } }),
+            Component("DevicePrompt", new JsonMap { { "KeyboardMouse", KeyboardMoveHint }, { "Gamepad", "The left stick to walk, the right stick to look" } }),
+        ]),
     ]);
+
+    private const string KeyboardMoveHint = "WASD to walk, the mouse or the arrows to look";
 
     private static JsonMap CheckList(int night)
     {

@@ -235,6 +235,20 @@ public sealed class ShortcutTests
         Assert.Equal([shown], Texts(Commands(_pickUp)));
     }
 
+    [Fact]
+    public void A_prompt_reads_for_the_device_last_used()
+    {
+        Text hint = _hud.SpawnWidget("Hint", 0f, 0f, 600f, 40f).Add<Text>();
+        hint.SceneObject.Add<DevicePrompt>(p => { p.KeyboardMouse = "WASD to walk"; p.Gamepad = "The left stick to walk"; });
+        _host.Step();
+        Assert.Equal("WASD to walk", hint.Value);
+
+        _host.PressButton(GamepadButton.A);
+        Assert.Equal("The left stick to walk", hint.Value);
+        _host.PressKey(Key.Q);
+        Assert.Equal("WASD to walk", hint.Value);
+    }
+
     private static string[] Texts(List<DrawCommand> commands) =>
         [.. commands.Where(c => c.Kind == DrawCommandKind.Text).Select(c => c.TextSpan.ToString())];
 
