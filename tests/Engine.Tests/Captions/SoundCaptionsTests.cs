@@ -179,6 +179,26 @@ public sealed class SoundCaptionsTests
         Assert.Equal(1, _captions.Count);
     }
 
+    [Fact]
+    public void A_frame_that_raises_refreshes_and_draws_captions_allocates_nothing()
+    {
+        AudioSource door = _host.World.Speaker(null, s => s.Spatial = true);
+        door.Transform.Position = new Vector3(4f, 0f, 1f);
+        AudioSource baby = _host.World.Speaker(_cry, s => s.Loop = true);
+        baby.Play();
+        door.PlayOneShot(_creak);
+        door.PlayOneShot(_knock);
+        _host.RunFrames(3);
+
+        door.PlayOneShot(_creak);
+        door.PlayOneShot(_shriek);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _host.Step();
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(3, _captions.Count);
+    }
+
     private string[] Shown() => [.. Enumerable.Range(0, _captions.Count).Select(_captions.TextAt)];
 
     private static AudioClip Clip(string name, double seconds)
