@@ -119,6 +119,26 @@ public sealed class SoundCaptions : Behaviour
             _now += World.Clock.UnscaledFrameDuration;
         }
 
+        // The loops first: a sound that starts this frame comes after them, newest.
+        for (int i = 0; i < _loops.Length; i++)
+        {
+            if (_loops[i] is not { } source)
+            {
+                continue;
+            }
+
+            if (!source.IsAlive() || !source.IsPlaying || source.Clip is null || !_lineOf.ContainsKey(source.Clip))
+            {
+                _loops[i] = null;
+                continue;
+            }
+
+            if (Heard(source))
+            {
+                Raise(_loopLine[i], source.Spatial ? DirectionOf(source.Transform.Position) : CaptionDirection.None, 0);
+            }
+        }
+
         while (_reader!.TryRead(out AudioPlay play))
         {
             if (!_lineOf.TryGetValue(play.Clip, out int line))
@@ -139,25 +159,6 @@ public sealed class SoundCaptions : Behaviour
 
             double heard = play.Clip.Length / Math.Max(0.01f, play.Pitch);
             Raise(line, DirectionOf(play.Position), heard);
-        }
-
-        for (int i = 0; i < _loops.Length; i++)
-        {
-            if (_loops[i] is not { } source)
-            {
-                continue;
-            }
-
-            if (!source.IsAlive() || !source.IsPlaying || source.Clip is null || !_lineOf.ContainsKey(source.Clip))
-            {
-                _loops[i] = null;
-                continue;
-            }
-
-            if (Heard(source))
-            {
-                Raise(_loopLine[i], source.Spatial ? DirectionOf(source.Transform.Position) : CaptionDirection.None, 0);
-            }
         }
 
         int kept = 0;
