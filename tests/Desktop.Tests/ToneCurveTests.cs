@@ -25,4 +25,37 @@ public sealed class ToneCurveTests
         Assert.True(SceneRenderer.Display(new Color(0.002f, 0.002f, 0.002f)).G < 12, "a surface lit by ambient alone should read as near black");
         Assert.Equal(255, SceneRenderer.Display(new Color(20f, 20f, 20f)).G);
     }
+
+    [Fact]
+    public void Brightness_one_leaves_the_picture_as_it_is_and_the_ends_lift_or_sink_the_shadows_by_about_a_third()
+    {
+        var shadow = new Color(0.01f, 0.01f, 0.01f);
+        var lamp = new Color(20f, 20f, 20f);
+        Assert.Equal(SceneRenderer.Display(shadow), SceneRenderer.Display(shadow, 1f));
+        Assert.Equal(SceneRenderer.Exposure, SceneRenderer.ExposureFor(1f));
+
+        byte previous = 0;
+        for (float brightness = 0.5f; brightness <= 1.5f; brightness += 0.05f)
+        {
+            Assert.Equal(0, SceneRenderer.Display(Color.Black, brightness).G);
+            Assert.Equal(255, SceneRenderer.Display(lamp, brightness).G);
+            byte shown = SceneRenderer.Display(shadow, brightness).G;
+            Assert.True(shown >= previous, $"brightness {brightness} shows the shadow darker ({shown}) than just below it ({previous})");
+            previous = shown;
+        }
+
+        // At the ends the shadows show about a third brighter or darker.
+        float atOne = SceneRenderer.Display(shadow, 1f).G;
+        Assert.InRange(SceneRenderer.Display(shadow, 1.5f).G / atOne, 1.25f, 1.45f);
+        Assert.InRange(SceneRenderer.Display(shadow, 0.5f).G / atOne, 0.55f, 0.7f);
+    }
+
+    [Theory]
+    [InlineData(0f, 0.5f)]
+    [InlineData(3f, 1.5f)]
+    [InlineData(float.NaN, 1f)]
+    public void A_brightness_out_of_its_range_is_taken_at_its_nearest_end(float asked, float taken)
+    {
+        Assert.Equal(SceneRenderer.ExposureFor(taken), SceneRenderer.ExposureFor(asked));
+    }
 }

@@ -52,16 +52,16 @@ public sealed class WindowTests : IDisposable
         Assert.True(titleOn > 150, $"the caption's title should show bright letters (brightest {titleOn:0.0})");
         Assert.True(titleOff < 90, $"without the canvas the caption's corner should be dark floor (brightest {titleOff:0.0})");
 
-        // The lamp switch above the caption shows its shortcut in its top right corner: the key,
-        // E, as a light cap with a dark letter on it, then the pad's X as a dark chip ringed in light.
-        (double Left, double Top, double Right, double Bottom) cap = (162 / 1280.0, 557 / 720.0, 183 / 1280.0, 574 / 720.0);
-        (double Left, double Top, double Right, double Bottom) chip = (188 / 1280.0, 557 / 720.0, 209 / 1280.0, 578 / 720.0);
+        // The lamp switch above the caption shows its shortcut in its top right corner: with the
+        // keyboard the last (and only) device used, the key alone, E, as a light cap with a dark
+        // letter on it, where the pad's chip would be after a pad had been used.
+        (double Left, double Top, double Right, double Bottom) cap = (188 / 1280.0, 557 / 720.0, 209 / 1280.0, 574 / 720.0);
+        (double Left, double Top, double Right, double Bottom) leftOfIt = (162 / 1280.0, 557 / 720.0, 183 / 1280.0, 574 / 720.0);
         double capFace = withLamp.MeanLuminance(cap.Left, cap.Top, cap.Right, cap.Bottom);
         double capLetter = withLamp.MinLuminance(cap.Left, cap.Top, cap.Right, cap.Bottom);
-        double chipFace = withLamp.MeanLuminance(chip.Left, chip.Top, chip.Right, chip.Bottom);
-        double chipLetter = withLamp.MaxLuminance(chip.Left, chip.Top, chip.Right, chip.Bottom);
         Assert.True(capFace > 150 && capLetter < 90, $"the E key cap should be light with a dark letter (mean {capFace:0.0}, darkest {capLetter:0.0})");
-        Assert.True(chipFace < 130 && chipLetter > 150, $"the X chip should be dark with light lettering (mean {chipFace:0.0}, brightest {chipLetter:0.0})");
+        double beside = withLamp.MaxLuminance(leftOfIt.Left, leftOfIt.Top, leftOfIt.Right, leftOfIt.Bottom);
+        Assert.True(beside < 150, $"only the key should show, no second chip beside it (brightest {beside:0.0})");
         double capOff = withoutLamp.MaxLuminance(cap.Left, cap.Top, cap.Right, cap.Bottom);
         Assert.True(capOff < 90, $"without the canvas the key cap should be gone (brightest {capOff:0.0})");
     }

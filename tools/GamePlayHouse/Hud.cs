@@ -45,7 +45,11 @@ public static class Hud
         ("fridgeButton", "Fridge", "G", "LeftShoulder", "FridgeBtnAnim", "Fridge"),
     ];
 
-    public static List<object> Canvases() => [HudCanvas(), Dialogs()];
+    public static List<object> Canvases() => [HudCanvas(), Dialogs(), Captions()];
+
+    /// <summary>The story's sounds captioned over everything, while the player has captions on.</summary>
+    private static JsonMap Captions() =>
+        Object(null, "Captions", new(0, 0, 0), components: [Component("SoundCaptions", new JsonMap { { "Table", "captions" } })]);
 
     private static JsonMap HudCanvas()
     {
@@ -80,7 +84,8 @@ public static class Hud
             ("Play again", "", "", [["hudController", "Restart1"]]),
         ]));
         children.Add(Dialog("fail", "FailDialog", "Caught", "", [("Restart", "Enter", "A", [["hudController", "Restart"]])]));
-        children.Add(Widget("blood", "Blood", Stretch(), [Image("#5a0000b0", enabled: false)]));
+        // Softened to a slow, faint red for a player who asks for reduced flashing.
+        children.Add(Widget("blood", "Blood", Stretch(), [Image("#5a0000b0", enabled: false), Softened(peak: 0.35, seconds: 0.6)]));
         return Object("hud", "Hud", new(0, 0, 0), components: [Component("Canvas", new JsonMap { { "MatchWidthOrHeight", (Number)0.5 } })], children: children);
     }
 
@@ -107,18 +112,28 @@ public static class Hud
         };
         for (int night = 1; night <= 3; night++)
         {
-            children.Add(Widget($"fade{night}", $"FadeAfterNight{night}", Stretch(), [Image("#000000")], active: false, children:
+            children.Add(Widget($"fade{night}", $"FadeAfterNight{night}", Stretch(), [Image("#000000"), Softened(peak: 0.9, seconds: 1.5)], active: false, children:
                 [Label("Caption", $"Night {night + 1}", Rect(0.5, 0.5, 0.5, 0.5, 0, 0, 500, 80), 44, "MiddleCenter")]));
         }
 
         return Object(null, "Dialogs", new(0, 0, 0), components: [Component("Canvas", new JsonMap { { "SortOrder", 10 }, { "MatchWidthOrHeight", (Number)0.5 } })], children: children);
     }
 
-    /// <summary>The on-screen controls root; its first child is the hint a new player reads first.</summary>
+    /// <summary>How an overlay that snaps on creeps in instead while the player asks for reduced flashing.</summary>
+    private static JsonMap Softened(double peak, double seconds) =>
+        Component("SoftenedFlash", new JsonMap { { "PeakAlpha", (Number)peak }, { "RiseSeconds", (Number)seconds } });
+
+    /// <summary>The on-screen controls root; its first child is the hint a new player reads first, for the device in her hands.</summary>
     private static JsonMap Controls() => Widget("controls", "Controls", Stretch(), [], children:
     [
-        Label("MoveHint", "WASD or the left stick to walk, the mouse, the right stick or the arrows to look", Rect(0.5, 1, 0.5, 1, 0, -36, 900, 40), 20, "MiddleCenter", Dim),
+        Widget(null, "MoveHint", Rect(0.5, 1, 0.5, 1, 0, -36, 900, 40),
+        [
+            Component("Text", new JsonMap { { "Value", KeyboardMoveHint }, { "FontSize", 20 }, { "Color", Dim }, { "Alignment", "MiddleCenter" } }),
+            Component("DevicePrompt", new JsonMap { { "KeyboardMouse", KeyboardMoveHint }, { "Gamepad", "The left stick to walk, the right stick to look" } }),
+        ]),
     ]);
+
+    private const string KeyboardMoveHint = "WASD to walk, the mouse or the arrows to look";
 
     private static JsonMap CheckList(int night)
     {

@@ -259,9 +259,9 @@ public static class Rooms
         Object("scaryDoll", "ScaryDoll", new(48.6, G, 47.6), new(0, 225, 0), active: false, children: [Instance("prefabs/figure", "Doll", new(0, 0, 0), scale: 0.6)]),
         // Through the kitchen's side door into the laundry, and for five seconds someone stands at
         // its far end, by the washroom's door, quite still; a stinger, then the creak of it going.
-        Volume("laundryScare", "LaundryScare", "Untagged", new(42.9, G + 1.0, 36.0), new(0.8, 2.0, 1.2), active: true, components:
+        Volume("laundryScare", "LaundryScare", "Untagged", new(42.9, G + 1.0, 36.0), new(0.8, 2.0, 1.2), active: true, objectAt: new(49.3, G + 1.6, 36.2), components:
         [
-            Component("AudioSource"),
+            ScareVoice(),
             Component("ScarePlayerTrigger", new JsonMap
             {
                 { "enemyScary", "laundryFigure" },
@@ -301,6 +301,9 @@ public static class Rooms
         ]);
     }
 
+    /// <summary>A scare volume's source, heard from where its figure stands: at full strength across the room, so the caption can say where.</summary>
+    private static JsonMap ScareVoice() => Component("AudioSource", new JsonMap { { "Spatial", true }, { "MinDistance", 14 }, { "MaxDistance", 40 } });
+
     private static JsonMap BearOff() => new() { { "Collider", Off() } };
 
     /// <summary>A teddy bear the player picks up: its collider on the item, the bear sitting on its base.</summary>
@@ -314,9 +317,9 @@ public static class Rooms
         // for her, slowly: a stinger, five seconds of it, then it is gone and the door creaks as it
         // goes. Slow enough that it cannot close the room's length before it goes, unless she
         // runs to meet it.
-        Volume("storeroomScare", "StoreroomScare", "Untagged", new(36.0, U + 1.0, 35.0), new(1.4, 2.0, 1.0), active: true, components:
+        Volume("storeroomScare", "StoreroomScare", "Untagged", new(36.0, U + 1.0, 35.0), new(1.4, 2.0, 1.0), active: true, objectAt: new(36.0, U + 1.6, 46.5), components:
         [
-            Component("AudioSource"),
+            ScareVoice(),
             Component("ScarePlayerTrigger", new JsonMap
             {
                 { "enemyScary", "storeroomFigure" },

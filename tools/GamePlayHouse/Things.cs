@@ -210,10 +210,19 @@ public static class Things
     }
 
     /// <summary>A trigger volume with a tag, for the player's body or the enemy's to walk into.</summary>
-    public static JsonMap Volume(string id, string name, string tag, Vec3 position, Vec3 size, bool active, List<object>? components = null)
+    public static JsonMap Volume(string id, string name, string tag, Vec3 position, Vec3 size, bool active, List<object>? components = null, Vec3? objectAt = null)
     {
-        var all = new List<object> { new JsonMap { { "type", "BoxCollider" }, { "fields", new JsonMap { { "IsTrigger", true }, { "Size", size.ToJson() } } } } };
+        // An object placed elsewhere keeps its box where it was asked for: a scare's own voice
+        // sounds from where its figure stands, not from under her feet.
+        var fields = new JsonMap { { "IsTrigger", true }, { "Size", size.ToJson() } };
+        Vec3 at = objectAt ?? position;
+        if (objectAt is not null)
+        {
+            fields.Add("Center", new Vec3(position.X - at.X, position.Y - at.Y, position.Z - at.Z).ToJson());
+        }
+
+        var all = new List<object> { new JsonMap { { "type", "BoxCollider" }, { "fields", fields } } };
         all.AddRange(components ?? []);
-        return Object(id, name, position, null, Inert, active, all, null, tag);
+        return Object(id, name, at, null, Inert, active, all, null, tag);
     }
 }

@@ -36,6 +36,8 @@ public static class LevelsScene
         }
 
         objects.Add(Canvas());
+        // The story's sounds captioned over everything, while the player has captions on.
+        objects.Add(new JsonMap { { "name", "Captions" }, { "components", new List<object> { Component("SoundCaptions", new JsonMap { { "Table", "captions" } }) } } });
         return new JsonMap
         {
             { "environment", new JsonMap { { "SkyColor", "#010103" }, { "AmbientColor", new Number[] { 0.015, 0.015, 0.022 } }, { "FogColor", "#010103" }, { "FogDensity", (Number)0.04 } } },
@@ -169,6 +171,8 @@ public static class LevelsScene
         };
     }
 
+    private const string KeyboardMoveHint = "WASD to walk, the mouse or the arrows to look";
+
     private static JsonMap Canvas()
     {
         var children = new List<object>
@@ -176,7 +180,14 @@ public static class LevelsScene
             Widget("frame", "Frame", Stretch(), [], children:
             [
                 Widget("controls", "Controls", Stretch(), [], children:
-                    [Label("MoveHint", "WASD or the left stick to walk, the mouse, the right stick or the arrows to look", Rect(0.5, 1, 0.5, 1, 0, -30, 900, 30), 18, "MiddleCenter", Dim)]),
+                    [
+                        // The hint for the device in her hands.
+                        Widget(null, "MoveHint", Rect(0.5, 1, 0.5, 1, 0, -30, 900, 30),
+                        [
+                            Component("Text", new JsonMap { { "Value", KeyboardMoveHint }, { "FontSize", 18 }, { "Color", Dim }, { "Alignment", "MiddleCenter" } }),
+                            Component("DevicePrompt", new JsonMap { { "KeyboardMouse", KeyboardMoveHint }, { "Gamepad", "The left stick to walk, the right stick to look" } }),
+                        ]),
+                    ]),
                 Button("pauseButton", "PauseButton", Rect(1, 0, 1, 0, -110, 44, 180, 48), "Pause", [new Call("levelHud", "OnPause")], key: "Escape", pad: "Start"),
             ]),
             Instructions(),

@@ -27,6 +27,9 @@ internal sealed class FrameLighting
     public Vector3 Ambient { get; set; }
     public Vector3 FogColor { get; set; }
     public float FogDensity { get; set; }
+
+    /// <summary>What the shader multiplies light by before its tone curve: the player's brightness in it.</summary>
+    public float Exposure { get; set; } = SceneRenderer.Exposure;
     public Vector3 ViewPosition { get; set; }
 
     /// <summary>The frame light that casts the shadow map (always the first), or -1.</summary>

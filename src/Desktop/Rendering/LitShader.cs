@@ -20,6 +20,7 @@ internal sealed class LitShader : IDisposable
     private readonly int _lightDirections;
     private readonly int _screenSize;
     private readonly int _grainSeed;
+    private readonly int _exposure;
     private readonly int _shadowMatrix;
     private readonly int _shadowBias;
     private readonly int _shadowLightPosition;
@@ -46,6 +47,7 @@ internal sealed class LitShader : IDisposable
         _lightDirections = Raylib.GetShaderLocation(shader, "lightDirections");
         _screenSize = Raylib.GetShaderLocation(shader, "screenSize");
         _grainSeed = Raylib.GetShaderLocation(shader, "grainSeed");
+        _exposure = Raylib.GetShaderLocation(shader, "exposure");
         _shadowMatrix = Raylib.GetShaderLocation(shader, "shadowMatrix");
         _shadowBias = Raylib.GetShaderLocation(shader, "shadowBias");
         _shadowLightPosition = Raylib.GetShaderLocation(shader, "shadowLightPosition");
@@ -124,6 +126,8 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _fogDensity, &density, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, _screenSize, &screenSize, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(Shader, _grainSeed, &grainSeed, ShaderUniformDataType.Float);
+        float exposure = lighting.Exposure;
+        Raylib.SetShaderValue(Shader, _exposure, &exposure, ShaderUniformDataType.Float);
         if (IsShadowed && lighting.HasShadow)
         {
             Vector2 bias = lighting.ShadowBias;

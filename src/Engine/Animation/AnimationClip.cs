@@ -58,6 +58,12 @@ public sealed class AnimationClip : Asset
     /// <summary>Whether the clip starts again at its end unless the state playing it says otherwise.</summary>
     public bool Loop { get; }
 
+    /// <summary>
+    /// The clip flickers or flashes (a failing bulb): while the player asks for reduced flashing an
+    /// <see cref="AnimationPlayer"/> holds it at its first moment, steady.
+    /// </summary>
+    public bool Flashing { get; init; }
+
     public IReadOnlyList<ClipCurve> Curves => CurveArray;
 
     /// <summary>Ordered by time.</summary>

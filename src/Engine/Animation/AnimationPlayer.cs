@@ -158,6 +158,13 @@ public sealed class AnimationPlayer : Behaviour
             }
 
             any = true;
+            if (entry.Clip.Flashing && World.Options.ReducedFlashing)
+            {
+                // Held steady at its start, which is the pose the scene gives it; no events fire.
+                PoseRig.Sample(entry.Bound, 0f, _pose, _touched);
+                continue;
+            }
+
             double before = entry.Time;
             entry.Time += deltaTime * entry.Speed;
             AnimationEvents.Collect(entry.Bound, before, entry.Time, entry.Loop, entry.Entered, _events);

@@ -5,7 +5,7 @@ namespace Hushabye.Engine;
 /// <summary>Reads a *.clip.json file: its length, curves and events, every key checked.</summary>
 internal static class ClipReader
 {
-    private static readonly KeySet ClipKeys = new("a clip", "length", "loop", "curves", "events");
+    private static readonly KeySet ClipKeys = new("a clip", "length", "loop", "flashing", "curves", "events");
     private static readonly KeySet CurveKeys = new("a curve", "path", "property", "parameter", "interpolation", "keys");
     private static readonly KeySet KeyKeys = new("a key", "time", "value");
     private static readonly KeySet EventKeys = new("an event", "time", "method", "argument");
@@ -30,6 +30,8 @@ internal static class ClipReader
 
         bool loop = false;
         clip.Bool("loop", ref loop);
+        bool flashing = false;
+        clip.Bool("flashing", ref flashing);
 
         var curves = new List<ClipCurve>();
         JsonElement[] curveItems = clip.Items("curves", "curves");
@@ -57,7 +59,7 @@ internal static class ClipReader
             }
         }
 
-        return file.HasErrors ? null : new AnimationClip(length, loop, [.. curves], [.. events]);
+        return file.HasErrors ? null : new AnimationClip(length, loop, [.. curves], [.. events]) { Flashing = flashing };
     }
 
     private static string Describe(ClipCurve curve) => curve.Property == AnimatedProperty.Parameter

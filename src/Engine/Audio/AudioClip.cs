@@ -47,6 +47,12 @@ public sealed class AudioClip : Asset
     /// <summary>The length in seconds.</summary>
     public double Length => (double)SampleCount / SampleRate;
 
+    /// <summary>
+    /// A sudden, loud sound meant to startle (a stinger, a shriek): held under
+    /// <see cref="AudioSystem.SoftScareLoudness"/> while the player asks for soft scares.
+    /// </summary>
+    public bool Sudden { get; init; }
+
     /// <summary>The mixer reads the array itself, to index it without bounds-checked spans per voice.</summary>
     internal float[] Data => _samples;
 }

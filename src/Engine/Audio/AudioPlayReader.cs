@@ -17,6 +17,17 @@ public sealed class AudioPlayReader
         Next = log.Total;
     }
 
+    /// <summary>
+    /// Reads from play number <paramref name="from"/> on (still read while the log holds it):
+    /// for a reader made after the first sounds of its own frame, such as a scene's loops started
+    /// as the scene came in.
+    /// </summary>
+    public AudioPlayReader(AudioPlayLog log, long from)
+    {
+        _log = log;
+        Next = Math.Clamp(from, 0, log.Total);
+    }
+
     /// <summary>The number of the next play to read.</summary>
     public long Next { get; private set; }
 

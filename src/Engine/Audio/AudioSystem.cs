@@ -70,6 +70,16 @@ public sealed class AudioSystem : IFrameSystem
     /// <summary>What a source on <paramref name="bus"/> is scaled by: the switch, the master and the bus.</summary>
     public float BusGain(AudioBus bus) => _volume * _masterVolume * (bus == AudioBus.Music ? _musicVolume : _effectsVolume);
 
+    /// <summary>
+    /// The loudest a <see cref="AudioClip.Sudden"/> clip is heard at the ear, 0 to 1, while the
+    /// player's <see cref="PlayerOptions.SoftScares"/> is on: a scare still sounds, but never jumps out.
+    /// </summary>
+    public float SoftScareLoudness { get; set; } = 0.25f;
+
+    /// <summary>How much a sudden clip heard at <paramref name="loudness"/> is turned down now: 1 unless soft scares cap it.</summary>
+    internal float SoftScareScale(AudioClip clip, float loudness) =>
+        clip.Sudden && _world.Options.SoftScares && loudness > SoftScareLoudness ? SoftScareLoudness / loudness : 1f;
+
     /// <summary>Holds every source where it is (nothing is heard or advances) until cleared.</summary>
     public bool Paused { get; set; }
 
@@ -203,6 +213,7 @@ public sealed class AudioSystem : IFrameSystem
             }
         }
 
+        loudness *= SoftScareScale(clip, loudness);
         var play = new AudioPlay(0, source, clip, oneShot, clock.Time, clock.FrameCount, volumeScale, source.Pitch, muted, source.Bus, position, loudness);
         AudioPlay recorded = Plays.Add(play);
         Played?.Invoke(recorded);
@@ -405,9 +416,15 @@ public sealed class AudioSystem : IFrameSystem
                 float distance = offset.Length();
                 float attenuation = Attenuation(distance, source.MinDistance, source.MaxDistance);
                 float pan = distance > 1e-4f ? Vector3.Transform(offset, facing).X / distance : 0f;
-                left = gain * attenuation * EarGain(-pan);
-                right = gain * attenuation * EarGain(pan);
+                gain *= attenuation;
+                left = gain * EarGain(-pan);
+                right = gain * EarGain(pan);
             }
+
+            // The near ear hears the whole gain, so capping it caps what reaches either ear.
+            float soften = SoftScareScale(slot.Clip!, gain);
+            left *= soften;
+            right *= soften;
 
             order = new VoiceOrder
             {

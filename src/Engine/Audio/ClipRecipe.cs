@@ -11,7 +11,7 @@ internal sealed class ClipRecipe
 {
     public const double LongestClip = 60;
 
-    private static readonly KeySet TopKeys = new("a sound recipe", "sampleRate", "channels", "length", "gain", "normalize", "seed", "loopCrossfade", "layers");
+    private static readonly KeySet TopKeys = new("a sound recipe", "sampleRate", "channels", "length", "gain", "normalize", "seed", "loopCrossfade", "sudden", "layers");
     private static readonly KeySet LayerKeys = new(
         "a layer", "wave", "frequency", "note", "start", "duration", "gain", "pan", "duty", "detune", "partials", "envelope", "bend", "vibrato", "tremolo", "wobble", "filter", "repeat", "notes");
     private static readonly KeySet NoteKeys = new("a note", "start", "frequency", "note", "duration", "gain");
@@ -34,6 +34,9 @@ internal sealed class ClipRecipe
     public double LoopCrossfade { get; init; }
     public Layer[] Layers { get; init; } = [];
 
+    /// <summary>The clip is a sudden scare (<see cref="AudioClip.Sudden"/>).</summary>
+    public bool Sudden { get; init; }
+
     /// <summary>Reads, checks and synthesises a recipe file; null with the errors recorded when it is broken.</summary>
     public static AudioClip? Load(AssetFile file)
     {
@@ -42,7 +45,8 @@ internal sealed class ClipRecipe
             return null;
         }
 
-        return SoundSynth.Render(recipe);
+        AudioClip clip = SoundSynth.Render(recipe);
+        return recipe.Sudden ? new AudioClip(clip.Data, clip.Channels, clip.SampleRate) { Sudden = true } : clip;
     }
 
     public static ClipRecipe? Read(AssetFile file, JsonElement json)
@@ -80,6 +84,8 @@ internal sealed class ClipRecipe
             }
         }
 
+        bool sudden = false;
+        top.Bool("sudden", ref sudden);
         var recipe = new ClipRecipe
         {
             SampleRate = top.Integer("sampleRate", AudioMixer.SampleRate, 8000, 192_000),
@@ -89,6 +95,7 @@ internal sealed class ClipRecipe
             Normalize = top.Has("normalize") ? top.Number("normalize", 1, 0.001, 1) : null,
             Seed = top.Integer("seed", 0, int.MinValue, int.MaxValue),
             LoopCrossfade = crossfade,
+            Sudden = sudden,
             Layers = [.. layers],
         };
 

@@ -2,10 +2,11 @@ namespace Hushabye.Engine;
 
 /// <summary>
 /// The small caption a button shows for its shortcut, in its top right corner: the key as a light
-/// key cap with dark lettering, the gamepad button as a dark chip ringed in light, so both read on
-/// a dark HUD and the two cannot be taken for each other.
+/// key cap with dark lettering while the keyboard and mouse were used last, the gamepad button as
+/// a dark chip ringed in light while the pad was, so both read on a dark HUD and the two cannot be
+/// taken for each other.
 /// </summary>
-internal static class ShortcutCaption
+public static class ShortcutCaption
 {
     private static readonly Color KeyFace = new(0.93f, 0.9f, 0.83f, 0.95f);
     private static readonly Color KeyLip = new(0.66f, 0.61f, 0.52f, 0.95f);
@@ -18,7 +19,7 @@ internal static class ShortcutCaption
 
     public static string Name(GamepadButton button) => KeyNames.Of(button);
 
-    public static void Draw(WidgetSystem system, ScreenRect rect, Button button)
+    internal static void Draw(WidgetSystem system, ScreenRect rect, Button button)
     {
         float height = button.ShortcutSize * system.CanvasScale;
         if (height <= 0f)
@@ -31,15 +32,33 @@ internal static class ShortcutCaption
         float inset = 0.2f * height;
         float right = rect.Right - inset;
         float top = rect.Y + inset;
-        if (button.CurrentGamepadShortcut is { } pad)
+        (Key key, GamepadButton? pad) = Shown(button, button.World.Input.LastDevice);
+        if (pad is { } padButton)
         {
-            right = Chip(system, Name(pad), right, top, height, keyCap: false, alpha) - inset;
+            right = Chip(system, Name(padButton), right, top, height, keyCap: false, alpha) - inset;
         }
 
-        if (button.CurrentShortcut is not Key.None and var key)
+        if (key != Key.None)
         {
             Chip(system, Name(key), right, top, height, keyCap: true, alpha);
         }
+    }
+
+    /// <summary>
+    /// What the caption shows for the device the player last used: the key while it was the
+    /// keyboard and mouse, the pad button while it was the pad; the other one only when the button
+    /// has nothing on the device in hand, so a caption never goes blank.
+    /// </summary>
+    public static (Key Key, GamepadButton? Pad) Shown(Button button, InputDeviceKind lastDevice)
+    {
+        Key key = button.CurrentShortcut;
+        GamepadButton? pad = button.CurrentGamepadShortcut;
+        if (lastDevice == InputDeviceKind.Gamepad)
+        {
+            return pad is null ? (key, null) : (Key.None, pad);
+        }
+
+        return key == Key.None ? (Key.None, pad) : (key, null);
     }
 
     /// <summary>Records one chip ending at <paramref name="right"/>; returns its left edge.</summary>

@@ -36,6 +36,31 @@ public sealed class AnimationPlayerTests : IDisposable
         return (player, arm);
     }
 
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_flashing_clip_is_held_steady_at_its_start_while_the_player_asks_for_reduced_flashing(bool reduced, bool flickers)
+    {
+        _host.World.Options.ReducedFlashing = reduced;
+        SceneObject light = null!;
+        _host.LoadScene("hall", world =>
+        {
+            SceneObject sconce = world.Spawn("Sconce");
+            light = world.Spawn("Light", world.Spawn("Arm", sconce));
+            sconce.Add<AnimationPlayer>(p => p.Clips = [new PlayerClip { Name = "Flicker", Clip = world.Content.GetAsset<AnimationClip>("clips/flicker") }]);
+        });
+
+        var seen = new HashSet<bool>();
+        for (int frame = 0; frame < 90; frame++)
+        {
+            _host.Step();
+            seen.Add(light.ActiveSelf);
+        }
+
+        Assert.Equal(flickers, seen.Contains(false));
+        Assert.Contains(true, seen);
+    }
+
     [Fact]
     public void Playing_a_clip_stops_the_others_on_its_layer_and_only_those()
     {

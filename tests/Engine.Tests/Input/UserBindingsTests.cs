@@ -12,17 +12,18 @@ public sealed class UserBindingsTests
         using (HeadlessHost host = Fixtures.Host(settingsDirectory: dir.Path))
         {
             (MenuProbe probe, Button pickUp) = ContextButton(host);
-            Assert.Equal(["E", "X"], Captions(host, pickUp));
+            Assert.Equal(["E"], Captions(host, pickUp));
 
             Assert.Equal(RebindResult.Done, host.World.UserBindings.RebindButton("PickUp", Key.Q));
             Assert.Equal(RebindResult.Done, host.World.UserBindings.RebindButton("PickUp", GamepadButton.B));
             host.PressKey(Key.E);
             host.PressButton(GamepadButton.X);
             Assert.Empty(probe.Calls);
-            host.PressKey(Key.Q);
             host.PressButton(GamepadButton.B);
+            Assert.Equal(["B"], Captions(host, pickUp));
+            host.PressKey(Key.Q);
             Assert.Equal(["PickUp", "PickUp"], probe.Calls);
-            Assert.Equal(["Q", "B"], Captions(host, pickUp));
+            Assert.Equal(["Q"], Captions(host, pickUp));
         }
 
         // Only the changed action is in the player's file.
@@ -32,7 +33,7 @@ public sealed class UserBindingsTests
             (MenuProbe probe, Button pickUp) = ContextButton(again);
             again.PressKey(Key.Q);
             Assert.Equal(["PickUp"], probe.Calls);
-            Assert.Equal(["Q", "B"], Captions(again, pickUp));
+            Assert.Equal(["Q"], Captions(again, pickUp));
             Assert.Equal([Key.F], again.World.Input.Bindings.Buttons["PerformTask"].Keys);
             Assert.Empty(again.Log.Lines);
         }

@@ -20,7 +20,7 @@ public sealed class CheckedObjectTests : IDisposable
     [InlineData("clips/probe.clip.json", """{ "length": 1, "events": [ { "time": 0.5, "method": "Step", "argumnet": 1 } ] }""", "clips/probe.clip.json: events[0].argumnet: unknown key 'argumnet' (did you mean 'argument'?)")]
     [InlineData("sounds/probe.sound.json", """{ "sampleRat": 22050, "layers": [ """ + Tone + """ ] }""", "sounds/probe.sound.json: sampleRat: unknown key 'sampleRat' (did you mean 'sampleRate'?)")]
     // A key nothing is close to: the keys the object has.
-    [InlineData("clips/probe.clip.json", """{ "length": 1, "colour": "red" }""", "clips/probe.clip.json: colour: unknown key 'colour' (a clip has \"length\", \"loop\", \"curves\" and \"events\")")]
+    [InlineData("clips/probe.clip.json", """{ "length": 1, "colour": "red" }""", "clips/probe.clip.json: colour: unknown key 'colour' (a clip has \"length\", \"loop\", \"flashing\", \"curves\" and \"events\")")]
     // A key given twice.
     [InlineData("scenes/probe.scene.json", """{ "objects": [ { "name": "A", "static": true, "static": false } ] }""", "scenes/probe.scene.json: A: static: duplicate key 'static'")]
     [InlineData("controllers/probe.controller.json", """{ "layers": [ { "states": [ { "name": "A", "loop": true, "loop": true } ] } ] }""", "controllers/probe.controller.json: layers[0].states[0].loop: duplicate key 'loop'")]

@@ -141,33 +141,116 @@ public sealed class ShortcutTests
         _pickUp.SceneObject.SpawnWidget("Label", 0f, 0f, 120f, 120f).Add<Text>(t => t.Value = "Take");
         _host.Step();
 
+        // The keyboard is what a start counts as last used: the key cap alone, 4.4 in from the
+        // corner at the default 22 units, its face drawn over its edge.
         List<DrawCommand> commands = Commands(_pickUp);
-        string[] texts = [.. commands.Where(c => c.Kind == DrawCommandKind.Text).Select(c => c.TextSpan.ToString())];
-        Assert.Equal(["Take", "X", "E"], texts);
-
-        // At the default 22 units: 4.4 in from the corner, the pad chip, 4.4 apart, the key cap;
-        // each 22 square, its face drawn over its edge.
-        DrawCommand[] chips = [.. commands.Where(c => c.Kind == DrawCommandKind.Quad && c.Rect.Width == 22f && c.Rect.Height == 22f).OrderByDescending(c => c.Rect.X)];
-        Assert.Equal(2, chips.Length);
-        DrawCommand pad = chips[0];
-        DrawCommand keyCap = commands[commands.IndexOf(chips[1]) + 1];
-        Assert.Equal((1020f - 4.4f, 504.4f), (pad.Rect.Right, pad.Rect.Y), Near);
-        Assert.Equal((pad.Rect.X - 4.4f, 504.4f), (chips[1].Rect.Right, chips[1].Rect.Y), Near);
-        DrawCommand padLetter = commands.Single(c => c.TextSpan.SequenceEqual("X"));
+        Assert.Equal(["Take", "E"], Texts(commands));
+        DrawCommand keyEdge = commands.Single(c => c.Kind == DrawCommandKind.Quad && c.Rect.Width == 22f && c.Rect.Height == 22f);
+        DrawCommand keyCap = commands[commands.IndexOf(keyEdge) + 1];
         DrawCommand keyLetter = commands.Single(c => c.TextSpan.SequenceEqual("E"));
+        Assert.Equal((1020f - 4.4f, 504.4f), (keyEdge.Rect.Right, keyEdge.Rect.Y), Near);
         Assert.True(Luminance(keyCap.Color) > 0.8f && Luminance(keyLetter.Color) < 0.2f, "a light key cap with dark lettering");
-        Assert.True(Luminance(padLetter.Color) > 0.8f, "light lettering on the dark pad chip");
         Assert.InRange(keyLetter.Rect.Center.X, keyCap.Rect.X, keyCap.Rect.Right);
+
+        // A pad button pressed: the pad chip takes the corner in its place.
+        _host.PressButton(GamepadButton.A);
+        commands = Commands(_pickUp);
+        Assert.Equal(["Take", "X"], Texts(commands));
+        DrawCommand pad = commands.Single(c => c.Kind == DrawCommandKind.Quad && c.Rect.Width == 22f && c.Rect.Height == 22f);
+        DrawCommand padLetter = commands.Single(c => c.TextSpan.SequenceEqual("X"));
+        Assert.Equal((1020f - 4.4f, 504.4f), (pad.Rect.Right, pad.Rect.Y), Near);
+        Assert.True(Luminance(padLetter.Color) > 0.8f, "light lettering on the dark pad chip");
         Assert.InRange(padLetter.Rect.Center.X, pad.Rect.X, pad.Rect.Right);
 
         _pickUp.Interactable = false;
         _host.Step();
-        Assert.True(Commands(_pickUp).Single(c => c.TextSpan.SequenceEqual("E")).Color.A < 0.5f, "faded while it cannot be pressed");
+        Assert.True(Commands(_pickUp).Single(c => c.TextSpan.SequenceEqual("X")).Color.A < 0.5f, "faded while it cannot be pressed");
 
         _pickUp.ShowShortcut = false;
         _host.Step();
-        Assert.Equal(["Take"], Commands(_pickUp).Where(c => c.Kind == DrawCommandKind.Text).Select(c => c.TextSpan.ToString()));
+        Assert.Equal(["Take"], Texts(Commands(_pickUp)));
     }
+
+    [Theory]
+    [InlineData("pad A", "X")]
+    [InlineData("pad A, key Q", "E")]
+    [InlineData("pad A, mouse moved", "E")]
+    [InlineData("pad A, mouse nudged", "X")]
+    [InlineData("key Q, stick pushed", "X")]
+    public void The_caption_follows_the_device_last_used(string uses, string shown)
+    {
+        foreach (string use in uses.Split(", "))
+        {
+            switch (use)
+            {
+                case "mouse moved":
+                    _host.Input.MoveMouse(new Vector2(40f, 0f));
+                    _host.Step();
+                    break;
+                case "mouse nudged":
+                    _host.Input.MoveMouse(new Vector2(1f, 1f));
+                    _host.Step();
+                    break;
+                case "stick pushed":
+                    _host.Input.SetLeftStick(new Vector2(0f, 0.9f));
+                    _host.Step();
+                    _host.Input.SetLeftStick(Vector2.Zero);
+                    break;
+                default:
+                    string[] parts = use.Split(' ');
+                    if (parts[0] == "key")
+                    {
+                        _host.PressKey(Enum.Parse<Key>(parts[1]));
+                    }
+                    else
+                    {
+                        _host.PressButton(Enum.Parse<GamepadButton>(parts[1]));
+                    }
+
+                    break;
+            }
+        }
+
+        _host.Step();
+        Assert.Equal([shown], Texts(Commands(_pickUp)));
+    }
+
+    [Theory]
+    [InlineData(InputDeviceKind.KeyboardMouse, "X")]
+    [InlineData(InputDeviceKind.Gamepad, "E")]
+    public void A_button_with_nothing_on_the_device_in_hand_shows_the_other_one_rather_than_nothing(InputDeviceKind lastDevice, string shown)
+    {
+        if (lastDevice == InputDeviceKind.KeyboardMouse)
+        {
+            _pickUp.Shortcut = Key.None;
+        }
+        else
+        {
+            _pickUp.GamepadShortcut = null;
+            _host.PressButton(GamepadButton.A);
+        }
+
+        _host.Step();
+        Assert.Equal(lastDevice, _host.World.Input.LastDevice);
+        Assert.Equal([shown], Texts(Commands(_pickUp)));
+    }
+
+    [Fact]
+    public void A_prompt_reads_for_the_device_last_used()
+    {
+        Text hint = _hud.SpawnWidget("Hint", 0f, 0f, 600f, 40f).Add<Text>();
+        hint.SceneObject.Add<DevicePrompt>(p => { p.KeyboardMouse = "WASD to walk"; p.Gamepad = "The left stick to walk"; });
+        _host.Step();
+        Assert.Equal("WASD to walk", hint.Value);
+
+        _host.PressButton(GamepadButton.A);
+        Assert.Equal("The left stick to walk", hint.Value);
+        _host.PressKey(Key.Q);
+        Assert.Equal("WASD to walk", hint.Value);
+    }
+
+    private static string[] Texts(List<DrawCommand> commands) =>
+        [.. commands.Where(c => c.Kind == DrawCommandKind.Text).Select(c => c.TextSpan.ToString())];
 
     /// <summary>What was drawn inside the button's rectangle.</summary>
     private List<DrawCommand> Commands(Button button) =>

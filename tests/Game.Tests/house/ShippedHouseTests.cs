@@ -50,8 +50,10 @@ public sealed class ShippedHouseTests
         SceneObject volume = host.World.Scenes.ActiveScene.RootObjects.Single(o => o.Name == group).Transform.Find(scare)!.SceneObject;
         SceneObject figure = volume.GetComponent<ScarePlayerTrigger>()!.enemyScary;
         long plays = host.World.Audio.Plays.Total;
+        // The volume's object stands where its figure does, so its voice comes from there; its box is where she walks in.
+        Vector3 box = volume.Transform.Position + volume.GetComponent<BoxCollider>()!.Center;
 
-        PlayerHandler.instance.Transform.Position = volume.Transform.Position + new Vector3(0f, -0.08f, 0f);
+        PlayerHandler.instance.Transform.Position = box + new Vector3(0f, -0.08f, 0f);
         host.RunFrames(2);
         Assert.True(figure.ActiveSelf);
         Vector3 from = figure.Transform.Position;
@@ -70,7 +72,7 @@ public sealed class ShippedHouseTests
         // Once only: back out and in again, and nothing shows.
         PlayerHandler.instance.Transform.Position += new Vector3(0f, 0f, -3f);
         host.RunFrames(3);
-        PlayerHandler.instance.Transform.Position = volume.Transform.Position + new Vector3(0f, -0.08f, 0f);
+        PlayerHandler.instance.Transform.Position = box + new Vector3(0f, -0.08f, 0f);
         host.RunFrames(3);
         Assert.False(figure.ActiveSelf);
     }

@@ -12,8 +12,6 @@
 #ifndef LIGHT_COUNT
 #define LIGHT_COUNT 0
 #endif
-// Matches SceneRenderer.Exposure, which puts the sky through the same curve.
-#define EXPOSURE 1.6
 // Match LightPicker's: a light at distance d of its range r gives (1 - x)^2 / (HOTSPOT + FALLOFF x)
 // times its colour, x = (d/r)^2.
 #define HOTSPOT 0.25
@@ -39,6 +37,8 @@ uniform vec4 lightDirections[LIGHT_COUNT];
 #endif
 uniform vec2 screenSize;
 uniform float grainSeed;
+// SceneRenderer.ExposureFor(the player's brightness), which puts the sky through the same curve.
+uniform float exposure;
 #ifdef SHADOWED
 // The flashlight's shadow, cast by the first light of the draw; the vertex shader placed the
 // point in the map.
@@ -107,7 +107,7 @@ void main()
     colour = mix(min(fogColor, colour), colour, fragFog);
 
     // The exposure lifts the lamps into the curve's bright part; the toe keeps the dark dark.
-    colour = toneMap(colour * EXPOSURE);
+    colour = toneMap(colour * exposure);
     colour = sqrt(colour);
 
     vec2 uv = gl_FragCoord.xy / screenSize;
