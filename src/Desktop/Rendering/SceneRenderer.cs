@@ -59,6 +59,7 @@ internal sealed class SceneRenderer : IDisposable
     private EngineMaterial? _warmWith;
     private float _near;
     private float _far;
+    private Vector3 _shadowFrom;
     private Matrix4x4 _viewMatrix;
     private Matrix4x4 _projection;
 
@@ -357,7 +358,8 @@ internal sealed class SceneRenderer : IDisposable
 
         Vector4 p = _pick.Frame.Positions[0];
         Vector4 d = _pick.Frame.Directions[0];
-        _shadow.Begin(new Vector3(p.X, p.Y, p.Z), new Vector3(d.X, d.Y, d.Z), caster.SpotAngle, caster.Range);
+        _shadowFrom = new Vector3(p.X, p.Y, p.Z);
+        _shadow.Begin(_shadowFrom, new Vector3(d.X, d.Y, d.Z), caster.SpotAngle, caster.Range);
         return true;
     }
 
@@ -377,6 +379,12 @@ internal sealed class SceneRenderer : IDisposable
             GpuMesh mesh = batches[i].Mesh;
             if (!_shadow.Frustum.IntersectsBox(mesh.Min, mesh.Max))
             {
+                continue;
+            }
+
+            if (batches[i].SmallDetail && SmallDetail.LeftOutOfShadow(_shadowFrom, mesh.Min, mesh.Max))
+            {
+                stats.SmallDetailLeftOut++;
                 continue;
             }
 
