@@ -31,6 +31,9 @@ internal sealed class HostOptions
     /// <summary>Draw without the flashlight's shadow map (<c>--no-shadows</c>), to measure what it costs.</summary>
     public bool NoShadows { get; private set; }
 
+    /// <summary>Shadows from each frame's own map (<c>--shadows-same-frame</c>), to measure what reading the last frame's gives.</summary>
+    public bool ShadowsSameFrame { get; private set; }
+
     /// <summary>Draw what the walls hide too (<c>--no-occlusion</c>), to measure what leaving it out gives.</summary>
     public bool NoOcclusion { get; private set; }
 
@@ -79,6 +82,7 @@ internal sealed class HostOptions
           --chunk-size M             edge of a static batch chunk in scene units
           --no-shadows               draw without the flashlight's shadow map
           --no-occlusion             draw what the walls hide as well
+          --shadows-same-frame       shade with each frame's own shadow map, not the last frame's
           --show-stats               start with the F3 stats line shown
           --development-view         start with the F4 view shown (debug lines, navigation mesh, paths)
           --font PATH                draw text with this TTF file instead of the system's
@@ -237,6 +241,9 @@ internal sealed class HostOptions
                     break;
                 case "--no-occlusion":
                     options.NoOcclusion = true;
+                    break;
+                case "--shadows-same-frame":
+                    options.ShadowsSameFrame = true;
                     break;
                 case "--chunk-size":
                     options.ChunkSize = (float?)PositiveNumber(Value(PositiveNumberText), flag, ref problem);

@@ -175,6 +175,7 @@ internal sealed class RaylibHost : Host
         _renderer = new SceneRenderer(_gpu, world.Log);
         _renderer.ShadowsEnabled = !_options.NoShadows;
         _renderer.OcclusionEnabled = !_options.NoOcclusion;
+        _renderer.ShadowFromLastFrame = !_options.ShadowsSameFrame;
         if (_options.ChunkSize is float chunk)
         {
             _renderer.ChunkSize = chunk;

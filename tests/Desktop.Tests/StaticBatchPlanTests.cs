@@ -157,6 +157,30 @@ public sealed class StaticBatchPlanTests : IDisposable
         Assert.Equal(5, plan.Count);
     }
 
+    [Fact]
+    public void Small_renderers_are_batched_apart_from_the_large_ones_of_their_material_and_chunk()
+    {
+        var oak = new EngineMaterial();
+        var box = new EngineMesh { Primitive = PrimitiveShape.Box };
+        World world = _host.World;
+        var renderers = new List<MeshRenderer>
+        {
+            Add(world, "Table", box, oak, new Vector3(5f, 0.4f, 5f), new Vector3(1.2f, 0.05f, 0.8f)),
+            Add(world, "Book", box, oak, new Vector3(5.2f, 0.5f, 5.1f), new Vector3(0.03f, 0.22f, 0.15f)),
+            Add(world, "Knob", box, oak, new Vector3(5.5f, 0.3f, 5.4f), new Vector3(0.04f, 0.04f, 0.04f)),
+            // Thin but long: as far off as the table is seen, so are its shadows.
+            Add(world, "Rail", box, oak, new Vector3(5.6f, 0.2f, 5.5f), new Vector3(0.03f, 0.03f, 0.9f)),
+        };
+        var plan = new StaticBatchPlan();
+        plan.Plan(renderers, new HashSet<MeshRenderer>(), Data, reach: null);
+
+        var members = Enumerable.Range(0, plan.Count)
+            .ToDictionary(b => plan.IsSmallDetail(b), b => plan.MembersOf(b).Select(r => r.SceneObject.Name).Order().ToArray());
+        Assert.Equal(2, plan.Count);
+        Assert.Equal(["Book", "Knob"], members[true]);
+        Assert.Equal(["Rail", "Table"], members[false]);
+    }
+
     private static Dictionary<Triangle, int> Counts(List<Triangle> triangles)
     {
         var counts = new Dictionary<Triangle, int>();

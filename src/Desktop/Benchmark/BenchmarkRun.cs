@@ -154,6 +154,7 @@ internal static class BenchmarkRun
         long shadowCasters = 0;
         long occluded = 0;
         long shadowOccluded = 0;
+        long smallDetailLeftOut = 0;
         long allocated = 0;
         long allocatedStepping = 0;
         List<Hushabye.Engine.Transform> movers = Movers(world, camera);
@@ -214,6 +215,7 @@ internal static class BenchmarkRun
                 shadowCasters += host.Renderer.Stats.ShadowCasters;
                 occluded += host.Renderer.Stats.Occluded;
                 shadowOccluded += host.Renderer.Stats.ShadowOccluded;
+                smallDetailLeftOut += host.Renderer.Stats.SmallDetailLeftOut;
                 allocated += after - before;
                 allocatedStepping += afterStep - before;
             }
@@ -227,7 +229,7 @@ internal static class BenchmarkRun
 
         int n = Math.Max(1, frames.Count);
         double processor = (ProcessorTime() - processorAtStart).TotalSeconds / n;
-        return new Result(frames, steps.Sum() / n, draws.Sum() / n, drawCalls / (double)n, triangles / (double)n, shadowCasters / (double)n, drawLights / (double)Math.Max(1, drawCalls - shadowCasters), allocated / (double)n, allocatedStepping / (double)n, processor, occluded / (double)n, shadowOccluded / (double)n);
+        return new Result(frames, steps.Sum() / n, draws.Sum() / n, drawCalls / (double)n, triangles / (double)n, shadowCasters / (double)n, drawLights / (double)Math.Max(1, drawCalls - shadowCasters), allocated / (double)n, allocatedStepping / (double)n, processor, occluded / (double)n, shadowOccluded / (double)n, smallDetailLeftOut / (double)n);
     }
 
     /// <summary>
@@ -287,7 +289,7 @@ internal static class BenchmarkRun
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{label}: {r.Frames.Count} frames, {r.Fps:0.0} fps; frame ms median {r.Frames.Percentile(50) * 1000:0.00}, p95 {r.Frames.Percentile(95) * 1000:0.00}, p99 {r.Frames.Percentile(99) * 1000:0.00}, longest {r.Frames.Percentile(100) * 1000:0.00}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{label}: step {r.StepSeconds * 1000:0.000} ms, draw+present {r.DrawSeconds * 1000:0.000} ms per frame, processor {r.ProcessorSeconds * 1000:0.0} ms per frame on all threads; {r.DrawCalls:0.0} draw calls ({r.ShadowCasters:0.0} of them into the shadow map), {r.Triangles:0} triangles per frame, {r.LightsPerDraw:0.00} lights per lit draw, {r.Occluded:0.0} batches and props in view hidden by walls, {r.ShadowOccluded:0.0} casters hidden from the light"));
+            $"{label}: step {r.StepSeconds * 1000:0.000} ms, draw+present {r.DrawSeconds * 1000:0.000} ms per frame, processor {r.ProcessorSeconds * 1000:0.0} ms per frame on all threads; {r.DrawCalls:0.0} draw calls ({r.ShadowCasters:0.0} of them into the shadow map), {r.Triangles:0} triangles per frame, {r.LightsPerDraw:0.00} lights per lit draw, {r.Occluded:0.0} batches and props in view hidden by walls, {r.ShadowOccluded:0.0} casters hidden from the light, {r.SmallDetailLeftOut:0.0} batches of small detail too far from it to cast"));
         Span<double> began = stackalloc double[8];
         (double longest, int over) = r.Frames.Stalls(SettledAfterSeconds, StallSeconds, began);
         string where = over == 0 ? "" : string.Create(CultureInfo.InvariantCulture, $", beginning at {string.Join(", ", began[..Math.Min(over, began.Length)].ToArray().Select(s => s.ToString("0.00", CultureInfo.InvariantCulture)))} s");
@@ -307,7 +309,7 @@ internal static class BenchmarkRun
         return process.TotalProcessorTime;
     }
 
-    private sealed record Result(FrameTimes Frames, double StepSeconds, double DrawSeconds, double DrawCalls, double Triangles, double ShadowCasters, double LightsPerDraw, double BytesPerFrame, double StepBytesPerFrame, double ProcessorSeconds, double Occluded, double ShadowOccluded)
+    private sealed record Result(FrameTimes Frames, double StepSeconds, double DrawSeconds, double DrawCalls, double Triangles, double ShadowCasters, double LightsPerDraw, double BytesPerFrame, double StepBytesPerFrame, double ProcessorSeconds, double Occluded, double ShadowOccluded, double SmallDetailLeftOut)
     {
         public double Fps => Frames.Count / Math.Max(1e-9, Frames.Sum());
     }

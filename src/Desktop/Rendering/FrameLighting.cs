@@ -35,11 +35,14 @@ internal sealed class FrameLighting
     /// <summary>The frame light that casts the shadow map (always the first), or -1.</summary>
     public int ShadowLight { get; set; } = -1;
 
-    /// <summary>True once the shadow map holds this frame's depth from <see cref="ShadowLight"/>.</summary>
+    /// <summary>True once a shadow map from <see cref="ShadowLight"/> is drawn for this frame (this frame's or the last's).</summary>
     public bool HasShadow { get; set; }
 
-    /// <summary>The caster's view and projection, column-vector, as the shader takes it.</summary>
+    /// <summary>The view and projection of the map the scene reads, column-vector, as the shader takes it.</summary>
     public Matrix4x4 ShadowMatrix { get; set; }
+
+    /// <summary>Where the caster was when that map was drawn.</summary>
+    public Vector3 ShadowFrom { get; set; }
 
     /// <summary>x the normal offset per unit of distance from the light, y the depth bias.</summary>
     public Vector2 ShadowBias { get; set; } = new(0.0017f, 0.0001f);

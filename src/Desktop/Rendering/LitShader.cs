@@ -131,8 +131,7 @@ internal sealed class LitShader : IDisposable
         if (IsShadowed && lighting.HasShadow)
         {
             Vector2 bias = lighting.ShadowBias;
-            Vector4 light = lighting.Positions[lighting.ShadowLight];
-            var lightPosition = new Vector3(light.X, light.Y, light.Z);
+            Vector3 lightPosition = lighting.ShadowFrom;
             Raylib.SetShaderValue(Shader, _shadowLightPosition, &lightPosition, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValueMatrix(Shader, _shadowMatrix, lighting.ShadowMatrix);
             Raylib.SetShaderValue(Shader, _shadowBias, &bias, ShaderUniformDataType.Vec2);

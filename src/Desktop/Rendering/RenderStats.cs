@@ -16,6 +16,9 @@ internal struct RenderStats
     /// <summary>Casters in the light's cone that the walls hid from the light, so not drawn into the shadow map.</summary>
     public int ShadowOccluded;
 
+    /// <summary>Batches of small detail in the light's cone left out of the shadow map, being far from the light.</summary>
+    public int SmallDetailLeftOut;
+
     /// <summary>Casters drawn into the shadow map (their calls are in <see cref="DrawCalls"/> too).</summary>
     public int ShadowCasters;
 

@@ -59,6 +59,7 @@ internal sealed class SceneRenderer : IDisposable
     private EngineMaterial? _warmWith;
     private float _near;
     private float _far;
+    private Vector3 _shadowFrom;
     private Matrix4x4 _viewMatrix;
     private Matrix4x4 _projection;
 
@@ -80,6 +81,13 @@ internal sealed class SceneRenderer : IDisposable
     {
         get => _pick.ShadowsWanted;
         set => _pick.ShadowsWanted = value && _shadow.IsValid;
+    }
+
+    /// <summary>Whether the scene reads the shadow map drawn the frame before, sparing the driver's wait for this frame's; on by default.</summary>
+    public bool ShadowFromLastFrame
+    {
+        get => _shadow.ReadsLastFrame;
+        set => _shadow.ReadsLastFrame = value;
     }
 
     public RenderStats Stats { get; private set; }
@@ -139,11 +147,15 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>
     /// The comparison path of the benchmark: the same camera, frame lights, shader and culling, but
     /// every mesh of <paramref name="list"/> drawn with a call of its own and no engine bookkeeping
-    /// (no walk of the scene, no batches, no instancing), lit as <paramref name="lights"/> says.
+    /// (no walk of the scene, no batches, no instancing), lit as <paramref name="lights"/> says, and
+    /// shaded with the shadow map drawn in the same frame.
     /// </summary>
     public void DrawEachDirectly(World world, int width, int height, DirectDrawList list, DirectLights lights)
     {
         var stats = default(RenderStats);
+        // A program on raylib shades with the map it has just drawn, and waits for it.
+        bool lastFrame = _shadow.ReadsLastFrame;
+        _shadow.ReadsLastFrame = false;
         if (PrepareView(world, width, height, out Frustum frustum))
         {
             if (BeginShadowPass())
@@ -190,6 +202,7 @@ internal sealed class SceneRenderer : IDisposable
             Raylib.EndMode3D();
         }
 
+        _shadow.ReadsLastFrame = lastFrame;
         Stats = stats;
     }
 
@@ -360,14 +373,16 @@ internal sealed class SceneRenderer : IDisposable
 
         Vector4 p = _pick.Frame.Positions[0];
         Vector4 d = _pick.Frame.Directions[0];
-        _shadow.Begin(new Vector3(p.X, p.Y, p.Z), new Vector3(d.X, d.Y, d.Z), caster.SpotAngle, caster.Range);
+        _shadowFrom = new Vector3(p.X, p.Y, p.Z);
+        _shadow.Begin(caster, _shadowFrom, new Vector3(d.X, d.Y, d.Z), caster.SpotAngle, caster.Range);
         return true;
     }
 
     private void EndShadowPass()
     {
-        _shadow.End();
-        _pick.Frame.ShadowMatrix = _shadow.LightViewProjection;
+        _shadow.End(_frame);
+        _pick.Frame.ShadowMatrix = _shadow.ReadViewProjection;
+        _pick.Frame.ShadowFrom = _shadow.ReadFrom;
         _pick.Frame.HasShadow = true;
     }
 
@@ -380,6 +395,12 @@ internal sealed class SceneRenderer : IDisposable
             GpuMesh mesh = batches[i].Mesh;
             if (!_shadow.Frustum.IntersectsBox(mesh.Min, mesh.Max))
             {
+                continue;
+            }
+
+            if (batches[i].SmallDetail && SmallDetail.LeftOutOfShadow(_shadowFrom, mesh.Min, mesh.Max))
+            {
+                stats.SmallDetailLeftOut++;
                 continue;
             }
 
@@ -473,6 +494,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             _builtFor = active;
             _static.Reset();
+            _shadow.Forget();
             long started = System.Diagnostics.Stopwatch.GetTimestamp();
             _reach = new StaticLightReach(world.Physics, _lights);
             string? bakeFile = UseBake(world, active, _reach);

@@ -24,7 +24,7 @@ internal sealed class StaticBatchPlan
     private readonly List<int> _nextShare = [];
     private readonly List<Part> _parts = [];
     private readonly List<int> _groupParts = [];
-    private readonly Dictionary<(EngineMaterial Material, int X, int Y, int Z, ulong Lights), int> _groupOf = [];
+    private readonly Dictionary<(EngineMaterial Material, int X, int Y, int Z, ulong Lights, bool Small), int> _groupOf = [];
     private readonly List<int> _order = [];
     private readonly List<ulong> _masks = [];
     private readonly List<ulong> _traced = [];
@@ -36,6 +36,13 @@ internal sealed class StaticBatchPlan
     /// <summary>Edge of a spatial chunk in scene units; what falls in one chunk is merged together.</summary>
     public float ChunkSize { get; set; } = 4f;
 
+    /// <summary>
+    /// Renderers no larger than this (the radius of a sphere round them, in scene units: books,
+    /// handles, chair legs, small pads) are batched apart from the rest, so that the renderer can
+    /// leave such small detail out where it cannot be seen.
+    /// </summary>
+    public float SmallRadius { get; set; } = 0.3f;
+
     /// <summary>The batches planned, in the order they are made.</summary>
     public int Count => _order.Count;
 
@@ -46,6 +53,9 @@ internal sealed class StaticBatchPlan
     public int VertexCountOf(int batch) => _parts[_order[batch]].VertexCount;
 
     public int IndexCountOf(int batch) => _parts[_order[batch]].IndexCount;
+
+    /// <summary>Whether the batch holds only renderers of at most <see cref="SmallRadius"/>.</summary>
+    public bool IsSmallDetail(int batch) => _parts[_order[batch]].Small;
 
     /// <summary>The renderers with triangles in the batch, one entry per light set they gave it.</summary>
     public List<MeshRenderer> MembersOf(int batch) => _parts[_order[batch]].Members;
@@ -81,6 +91,7 @@ internal sealed class StaticBatchPlan
 
             Matrix4x4 world = renderer.Transform.LocalToWorld;
             Vector3 centre = Vector3.Transform(Centre(source), world);
+            bool small = Radius(source, world) <= SmallRadius;
             ulong[] lights = TriangleLights(renderer, source, world, reach);
             int placement = _placements.Count;
             _placements.Add(new Placement(source, world, TextureProjection.For(renderer.Mesh, renderer.Material!) > 0f, lights));
@@ -98,7 +109,7 @@ internal sealed class StaticBatchPlan
             foreach (ulong mask in _masks)
             {
                 (int vertices, int indices) = CountShare(source, lights, mask);
-                var key = (renderer.Material!, x, y, z, mask);
+                var key = (renderer.Material!, x, y, z, mask, small);
                 if (!_groupOf.TryGetValue(key, out int group))
                 {
                     group = _groupParts.Count;
@@ -111,7 +122,7 @@ internal sealed class StaticBatchPlan
                 if (part < 0 || _parts[part].VertexCount + source.VertexCount > GpuMesh.MaxVertices)
                 {
                     int next = _parts.Count;
-                    _parts.Add(new Part(renderer.Material!, mask, []) { IsFirstOfGroup = part < 0 });
+                    _parts.Add(new Part(renderer.Material!, mask, []) { IsFirstOfGroup = part < 0, Small = small });
                     if (part >= 0)
                     {
                         _parts[part].NextInGroup = next;
@@ -299,6 +310,18 @@ internal sealed class StaticBatchPlan
 
     private int Cell(float coordinate) => (int)MathF.Floor(coordinate / ChunkSize);
 
+    /// <summary>Half the diagonal of the mesh's bounds as <paramref name="world"/> places, turns and scales them.</summary>
+    private static float Radius(MeshData data, Matrix4x4 world)
+    {
+        (Vector3 min, Vector3 max) = data.Bounds();
+        Vector3 half = (max - min) * 0.5f;
+        var scale = new Vector3(
+            new Vector3(world.M11, world.M12, world.M13).Length(),
+            new Vector3(world.M21, world.M22, world.M23).Length(),
+            new Vector3(world.M31, world.M32, world.M33).Length());
+        return (half * scale).Length();
+    }
+
     private static Vector3 Centre(MeshData data)
     {
         (Vector3 min, Vector3 max) = data.Bounds();
@@ -318,6 +341,7 @@ internal sealed class StaticBatchPlan
         public List<MeshRenderer> Members { get; } = members;
         public int VertexCount { get; set; }
         public int IndexCount { get; set; }
+        public bool Small { get; init; }
         public int FirstShare { get; set; } = -1;
         public int LastShare { get; set; } = -1;
         public int NextInGroup { get; set; } = -1;

@@ -48,7 +48,7 @@ internal sealed class StaticBatches(ILog log) : IDisposable
                 new Span<float>(mesh.Vertices, vertices * 3), new Span<float>(mesh.Normals, vertices * 3),
                 new Span<float>(mesh.TexCoords, vertices * 2), new Span<ushort>(mesh.Indices, indices));
             List<MeshRenderer> members = _plan.MembersOf(batch);
-            _batches.Add(new StaticBatch(_plan.MaterialOf(batch), GpuMesh.Upload(mesh, min, max), members, _plan.LightsOf(batch)));
+            _batches.Add(new StaticBatch(_plan.MaterialOf(batch), GpuMesh.Upload(mesh, min, max), members, _plan.LightsOf(batch), _plan.IsSmallDetail(batch)));
             _merged.UnionWith(members);
         }
 
@@ -214,11 +214,12 @@ internal readonly struct VertexPlacing
     }
 }
 
-/// <summary>One merged mesh: a material's static triangles in one chunk that the same static lights reach.</summary>
+/// <summary>One merged mesh: a material's static triangles in one chunk that the same static lights reach, small renderers apart.</summary>
 internal sealed class StaticBatch
 {
-    public StaticBatch(EngineMaterial material, GpuMesh mesh, List<MeshRenderer> members, ulong lights)
+    public StaticBatch(EngineMaterial material, GpuMesh mesh, List<MeshRenderer> members, ulong lights, bool smallDetail)
     {
+        SmallDetail = smallDetail;
         Material = material;
         Lights = lights;
         Mesh = mesh;
@@ -236,6 +237,9 @@ internal sealed class StaticBatch
 
     /// <summary>The static lights that can shine on this batch, one bit per <see cref="StaticLightReach"/> index.</summary>
     public ulong Lights { get; }
+
+    /// <summary>Only small renderers (<see cref="StaticBatchPlan.SmallRadius"/>): left out where they cannot be seen.</summary>
+    public bool SmallDetail { get; }
 
     public GpuMesh Mesh { get; }
     public List<MeshRenderer> Members { get; }
