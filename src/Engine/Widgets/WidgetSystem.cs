@@ -10,6 +10,9 @@ namespace Hushabye.Engine;
 /// </summary>
 public sealed class WidgetSystem
 {
+    public const float MinUiScale = 0.75f;
+    public const float MaxUiScale = 2f;
+
     private const float NavigationThreshold = 0.5f;
 
     // Holding a direction steps again after a pause, then steadily, in real seconds.
@@ -32,11 +35,23 @@ public sealed class WidgetSystem
     private bool _pointerWasDown;
     private int _heldDirection;
     private double _nextRepeat;
+    private float _uiScale = 1f;
 
     internal WidgetSystem(World world)
     {
         _world = world;
+        UiScale = world.Options.UiScale;
         world.AddSystem(FrameStage.ScreenDraw, new Runner(this));
+    }
+
+    /// <summary>
+    /// The player's interface size, 0.75 to 2: multiplies every canvas's own scale, so menus, HUD,
+    /// texts and shortcut captions grow together. Starts at the stored option.
+    /// </summary>
+    public float UiScale
+    {
+        get => _uiScale;
+        set => _uiScale = float.IsFinite(value) ? Math.Clamp(value, MinUiScale, MaxUiScale) : 1f;
     }
 
     /// <summary>The widgets' drawing this frame, canvas by canvas in sort order; the host draws it over the scene.</summary>
@@ -135,7 +150,7 @@ public sealed class WidgetSystem
                 continue;
             }
 
-            CanvasScale = canvas.ScaleFor(width, height);
+            CanvasScale = canvas.ScaleFor(width, height) * _uiScale;
             Visit(canvas.SceneObject, CanvasRect, owner: null, group: null, isRoot: true);
         }
 
