@@ -45,7 +45,7 @@ public static class Hud
         ("fridgeButton", "Fridge", "G", "LeftShoulder", "FridgeBtnAnim", "Fridge"),
     ];
 
-    public static List<object> Canvases() => [HudCanvas(), Dialogs()];
+    public static List<object> Canvases() => [HudCanvas(), Dialogs(), OptionsScreen.Canvas(returnTo: "pause", camera: "camera")];
 
     private static JsonMap HudCanvas()
     {
@@ -70,6 +70,7 @@ public static class Hud
         children.Add(Dialog("pause", "PauseDialog", "Paused", "",
         [
             ("Resume", "Enter", "A", [["hudController", "Resume"]]),
+            ("Options", "", "", [[OptionsScreen.Controller, "Open"]]),
             ("Restart", "", "", [["hudController", "Restart"]]),
             ("Home", "", "", [["hudController", "Home"]]),
             ("Change the wallpaper", "", "", [["mission", "nextTexture"]]),
