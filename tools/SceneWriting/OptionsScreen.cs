@@ -109,7 +109,7 @@ public static class OptionsScreen
         double x = 84;
         for (int i = 0; i < Pages.Length; i++)
         {
-            children.Add(MenuLook.Button($"optTab{i}", $"Tab{i}", Rect(0, 0, 0, 0, x, 100, TabWidths[i], 46, pivotX: 0, pivotY: 0), Pages[i], [On("ShowPage", i)], more:
+            children.Add(Control($"optTab{i}", $"Tab{i}", Rect(0, 0, 0, 0, x, 100, TabWidths[i], 46, pivotX: 0, pivotY: 0), Pages[i], [On("ShowPage", i)], "MiddleCenter", 22, more:
             [
                 Widget($"optTab{i}Mark", "Current", Rect(0, 1, 1, 1, 0, 0, 0, 4, pivotY: 1), [Image(Amber)], active: i == 0),
             ]));
@@ -122,7 +122,8 @@ public static class OptionsScreen
         children.Add(DisplayPage());
         children.Add(ComfortPage());
         children.Add(BindingsPage());
-        children.Add(MenuLook.Button("optBack", "Back", Rect(0, 1, 0, 1, 84, -40, 220, 46, pivotX: 0, pivotY: 1), "Back", [On("Close")], key: "Backspace", pad: "B"));
+        // Back stands by the title, out of the way of moving down the page from the tabs.
+        children.Add(MenuLook.Button("optBack", "Back", Rect(1, 0, 1, 0, -84, 36, 220, 46, pivotX: 1, pivotY: 0), "Back", [On("Close")], key: "Backspace", pad: "B"));
         children.Add(Prompt());
 
         // Over the paused house the veil lets a little of the scene through; the page itself reads on it.
@@ -193,7 +194,7 @@ public static class OptionsScreen
         }
 
         rows.Add(Label("Message", "", Rect(0, 0, 0, 0, 84, 560, 1100, 30, pivotX: 0, pivotY: 0), 20, "MiddleLeft", Amber, id: "optBindMessage"));
-        rows.Add(MenuLook.Button("optResetAll", "ResetAll", Rect(0, 1, 0, 1, 320, -40, 280, 46, pivotX: 0, pivotY: 1), "Reset all", [On("ResetAllBindings")]));
+        rows.Add(MenuLook.Button("optResetAll", "ResetAll", Rect(0, 1, 0, 1, 84, -40, 280, 46, pivotX: 0, pivotY: 1), "Reset all", [On("ResetAllBindings")]));
         return Widget("optPage5", "Page5", Stretch(), [], active: false, children: rows);
     }
 
@@ -246,7 +247,7 @@ public static class OptionsScreen
     private static JsonMap Page(int index, List<object> rows) =>
         Widget($"optPage{index}", $"Page{index}", Stretch(), [], active: index == 0, children: rows);
 
-    private static JsonMap RowRect(int row) => Rect(0, 0, 0, 0, 84, RowTop + (row * RowStep), 1100, 48, pivotX: 0, pivotY: 0);
+    private static JsonMap RowRect(int row) => Rect(0, 0, 0, 0, 84, RowTop + (row * RowStep), 790, 48, pivotX: 0, pivotY: 0);
 
     private static JsonMap SliderRow(int row, string id, string label, double min, double max, string method)
     {
@@ -260,18 +261,17 @@ public static class OptionsScreen
             { "OnValueChanged", Calls([On(method)]) },
         };
         AddStateColours(fields);
-        return Widget(null, id[3..] + "Row", RowRect(row), [], children:
+        // The whole row is the slider, as wide as the switches: the label and value over a track
+        // that runs its full width, so the pointer's place along the row is the value.
+        return Widget(id, id[3..], RowRect(row), [Image("#ffffff"), Component("Slider", fields)], children:
         [
-            Label("Label", label, Rect(0, 0, 0, 1, 0, 0, 320, 0, pivotX: 0), 22, "MiddleLeft", Ink),
-            Widget(id, "Slider", Rect(0, 0.5, 0, 0.5, 330, 0, 460, 40, pivotX: 0), [Image("#ffffff"), Component("Slider", fields)], children:
+            Label("Label", label, Rect(0, 0, 1, 0, 16, 4, -32, 26, pivotX: 0, pivotY: 0), 20, "MiddleLeft", Ink),
+            Label("Value", "", Rect(1, 0, 1, 0, -16, 4, 200, 26, pivotX: 1, pivotY: 0), 20, "MiddleRight", Amber, id: $"{id}Value"),
+            Widget(null, "Track", Rect(0, 1, 1, 1, 0, -10, 0, 4), [Image(Faint)], children:
             [
-                Widget(null, "Track", Rect(0, 0.5, 1, 0.5, 0, 0, -24, 6), [Image(Faint)], children:
-                [
-                    Widget($"{id}Fill", "Fill", Stretch(), [Image(Amber)]),
-                    Widget($"{id}Handle", "Handle", Rect(0, 0.5, 0, 0.5, 0, 0, 12, 26), [Image(Ink)]),
-                ]),
+                Widget($"{id}Fill", "Fill", Stretch(), [Image(Amber)]),
+                Widget($"{id}Handle", "Handle", Rect(0, 0.5, 0, 0.5, 0, 0, 10, 16), [Image(Ink)]),
             ]),
-            Label("Value", "", Rect(0, 0, 0, 1, 810, 0, 200, 0, pivotX: 0), 22, "MiddleLeft", Amber, id: $"{id}Value"),
         ]);
     }
 
@@ -294,10 +294,21 @@ public static class OptionsScreen
 
     /// <summary>A button that moves a setting on to its next value, the value shown on its right.</summary>
     private static JsonMap ChoiceRow(int row, string id, string label, string method) =>
-        MenuLook.Button(id, id[3..], Rect(0, 0, 0, 0, 84, RowTop + (row * RowStep), 790, 48, pivotX: 0, pivotY: 0), label, [On(method)], more:
+        Control(id, id[3..], Rect(0, 0, 0, 0, 84, RowTop + (row * RowStep), 790, 48, pivotX: 0, pivotY: 0), label, [On(method)], "MiddleLeft", 22, more:
         [
             Label("Value", "", Rect(1, 0, 1, 1, -20, 0, 360, 0, pivotX: 1), 22, "MiddleRight", Amber, id: $"{id}Value"),
         ]);
+
+    /// <summary>A button of the screen: no shortcut caption, its label where the row's labels stand.</summary>
+    private static JsonMap Control(string id, string name, JsonMap rect, string label, IEnumerable<Call> calls, string alignment, double size, List<object> more)
+    {
+        JsonMap fields = ButtonFields("", "", calls);
+        fields.Add("ShowShortcut", false);
+        AddStateColours(fields);
+        var children = new List<object> { Label("Label", label, Rect(0, 0, 1, 1, 16, 0, -32, 0, pivotX: 0), size, alignment, Ink) };
+        children.AddRange(more);
+        return Widget(id, name, rect, [Image("#ffffff"), Component("Button", fields)], children: children);
+    }
 
     private static JsonMap Note(int row, string text) =>
         Label("Note", text, Rect(0, 0, 0, 0, 84, RowTop + (row * RowStep) + 8, 1100, 30, pivotX: 0, pivotY: 0), 18, "MiddleLeft", Dim);
