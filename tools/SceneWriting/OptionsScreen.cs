@@ -210,7 +210,7 @@ public static class OptionsScreen
     /// </summary>
     private static JsonMap Prompt() => Panel("optPrompt", "Prompt", Stretch(),
     [
-        Widget(null, "Box", Rect(0.5, 0.5, 0.5, 0.5, 0, 0, 620, 220), [Image("#15121aff")], children:
+        Widget(null, "Box", Rect(0.5, 0.5, 0.5, 0.5, 0, 0, 620, 220), [Image("#2b2531ff")], children:
         [
             Label("Text", "", Rect(0, 0, 1, 0, 0, 34, -60, 80, pivotY: 0), 24, "TopCenter", Ink, id: "optPromptText"),
             MenuLook.Button("optPromptCancel", "Cancel", Rect(0.5, 1, 0.5, 1, 0, -30, 200, 46, pivotY: 1), "Cancel", [On("CancelBinding")]),
