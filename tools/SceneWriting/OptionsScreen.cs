@@ -8,6 +8,8 @@ namespace Hushabye.Tools.SceneWriting;
 /// the level mode's pause): a canvas of its own above the scene's others, holding the screen's
 /// controller and its panel of six pages behind a row of tabs. The panel starts hidden; the
 /// scene's Options button calls <c>OptionsMenu.Open</c>, and Back shows the panel it came from.
+/// The screen keeps its size whatever the interface size it sets: it stays whole on the screen,
+/// and its slider does not grow under the pointer dragging it.
 /// Every id here starts with "opt", clear of the scenes' own.
 /// </summary>
 public static class OptionsScreen
@@ -95,7 +97,7 @@ public static class OptionsScreen
         {
             { "id", Controller },
             { "name", "Options" },
-            { "components", new List<object> { Component("Canvas", new JsonMap { { "SortOrder", sortOrder }, { "MatchWidthOrHeight", (Number)0.5 } }), Component("OptionsMenu", fields) } },
+            { "components", new List<object> { Component("Canvas", new JsonMap { { "SortOrder", sortOrder }, { "MatchWidthOrHeight", (Number)0.5 }, { "FollowsUiScale", false } }), Component("OptionsMenu", fields) } },
             { "children", new List<object> { PanelObject() } },
         };
     }

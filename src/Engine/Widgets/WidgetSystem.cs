@@ -150,7 +150,7 @@ public sealed class WidgetSystem
                 continue;
             }
 
-            CanvasScale = canvas.ScaleFor(width, height) * _uiScale;
+            CanvasScale = canvas.ScaleFor(width, height) * (canvas.FollowsUiScale ? _uiScale : 1f);
             Visit(canvas.SceneObject, CanvasRect, owner: null, group: null, isRoot: true);
         }
 

@@ -154,6 +154,11 @@ public sealed class WidgetDrawingTests
         ScreenRect rect = button.GetComponent<RectLayout>()!.Rect;
         Assert.Equal(new ScreenRect(100f * scale, 50f * scale, 200f * scale, 40f * scale), rect);
         Assert.True(_host.World.Widgets.IsPointerOverWidget(new Vector2(rect.Right - 1f, rect.Bottom - 1f)));
+
+        // A canvas that keeps its size whatever the interface scale.
+        _canvas.GetComponent<Canvas>()!.FollowsUiScale = false;
+        _host.Step();
+        Assert.Equal(new ScreenRect(200f, 100f, 400f, 80f), button.GetComponent<RectLayout>()!.Rect);
     }
 
     [Fact]
