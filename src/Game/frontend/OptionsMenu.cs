@@ -418,9 +418,11 @@ public class OptionsMenu : Behaviour
             _ => "Window",
         };
 
-        // Borderless always covers the monitor at its own size.
-        Resolution size = Options.DisplayMode == DisplayMode.Borderless ? World.Display.DesktopResolution : CurrentResolution();
+        // Borderless always covers the monitor at its own size: there is no size to choose.
+        bool borderless = Options.DisplayMode == DisplayMode.Borderless;
+        Resolution size = borderless ? World.Display.DesktopResolution : CurrentResolution();
         resolution.Value = $"{size.Width} x {size.Height}";
+        resolution.GetComponentInParent<Button>()?.Interactable = !borderless;
         frameCap.Value = Options.FrameCap > 0 ? string.Create(CultureInfo.InvariantCulture, $"{Options.FrameCap} a second") : "Off";
     }
 

@@ -66,6 +66,29 @@ public sealed class OptionsMenuTests : IDisposable
         Assert.Equal(0.9f, ReadBack().MasterVolume, 4);
     }
 
+    [Fact]
+    public void The_screen_is_worked_with_the_mouse_alone()
+    {
+        Start("MainMenu");
+
+        Click("Menus/MainPanel/Options");
+        Assert.True(Shown("Options/OptionsPanel"));
+        Click("Options/OptionsPanel/Tab1");
+        Assert.Equal(1, Options.Page);
+        Click("Options/OptionsPanel/Page1/InvertY");
+        Assert.True(Host.World.Options.InvertY);
+        Click("Options/OptionsPanel/Tab0");
+        ScreenRect master = Options.masterVolume.Rect;
+        Host.Input.MousePosition = new System.Numerics.Vector2(master.X + (master.Width * 0.25f), master.Y + (master.Height / 2));
+        Host.Input.Click(MouseButton.Left);
+        Host.RunFrames(2);
+        Assert.Equal(0.25f, Host.World.Audio.MasterVolume, 2);
+
+        Click("Options/OptionsPanel/Back");
+        Assert.True(Shown("Menus/MainPanel"));
+        Assert.True(ReadBack().InvertY);
+    }
+
     [Theory]
     // the slider, the bus it moves
     [InlineData("optMaster", null)]
@@ -209,6 +232,7 @@ public sealed class OptionsMenuTests : IDisposable
 
         Assert.Equal(new DisplaySettings(DisplayMode.Borderless, new Resolution(1024, 576), VSync: false, FrameCap: 30), display.Applied[^1]);
         Assert.Equal(("Borderless", "1920 x 1080", "30 a second"), (Options.displayMode.Value, Options.resolution.Value, Options.frameCap.Value));
+        Assert.False(Find("Options/OptionsPanel/Page3/Resolution").GetComponent<Button>()!.Interactable);
         Assert.Equal(1.5f, Host.World.Widgets.UiScale);
         PlayerOptions again = ReadBack();
         Assert.Equal((DisplayMode.Borderless, 1024, false, 30, 1.5f), (again.DisplayMode, again.ResolutionWidth, again.VSync, again.FrameCap, again.UiScale));
@@ -269,6 +293,14 @@ public sealed class OptionsMenuTests : IDisposable
         Assert.True(Shown("Options/OptionsPanel/Prompt"));
         Press(button, key);
         Host.RunFrames(1);
+    }
+
+    private void Click(string path)
+    {
+        ScreenRect rect = Find(path).GetComponent<Selectable>()!.Rect;
+        Host.Input.MousePosition = new System.Numerics.Vector2(rect.X + (rect.Width / 2), rect.Y + (rect.Height / 2));
+        Host.Input.Click(MouseButton.Left);
+        Host.RunFrames(2);
     }
 
     private string BindingText(int row, bool pad) => (pad ? Options.bindingPads[row] : Options.bindingKeys[row]).Value;
