@@ -129,7 +129,7 @@ public static class OptionsScreen
         children.Add(Prompt());
 
         // Over the paused house the veil lets a little of the scene through; the page itself reads on it.
-        return Panel("optPanel", "OptionsPanel", Stretch(), children, backButton: "optBack", first: "optTab0", active: false, backdrop: "#050407e8",
+        return Panel("optPanel", "OptionsPanel", Stretch(), children, backButton: "optBack", first: "optTab0", active: false, backdrop: "#050407f2",
             more: [Component("PointerPanel")]);
     }
 
