@@ -122,6 +122,7 @@ public class OptionsMenu : Behaviour
     private int _waitingRow = -1;
     private bool _waitingForPad;
     private bool _closePrompt;
+    private bool _unsaved;
     private int _page;
 
     /// <summary>The page shown: 0 sound, 1 controls, 2 picture, 3 display, 4 captions and comfort, 5 bindings.</summary>
@@ -137,6 +138,12 @@ public class OptionsMenu : Behaviour
 
     protected override void OnFrame()
     {
+        // A slider dragged changes every frame: the file is written once the button is let go.
+        if (_unsaved && !Input.IsMouseButtonDown(MouseButton.Left))
+        {
+            Save();
+        }
+
         if (_closePrompt)
         {
             ClosePrompt();
@@ -188,7 +195,7 @@ public class OptionsMenu : Behaviour
         Options.MasterVolume = value;
         World.Audio.MasterVolume = value;
         ShowSliderValues();
-        Save();
+        SaveSoon();
     }
 
     public void SetMusicVolume(float value)
@@ -196,7 +203,7 @@ public class OptionsMenu : Behaviour
         Options.MusicVolume = value;
         World.Audio.MusicVolume = value;
         ShowSliderValues();
-        Save();
+        SaveSoon();
     }
 
     public void SetEffectsVolume(float value)
@@ -204,7 +211,7 @@ public class OptionsMenu : Behaviour
         Options.EffectsVolume = value;
         World.Audio.EffectsVolume = value;
         ShowSliderValues();
-        Save();
+        SaveSoon();
     }
 
     // Controls: the first-person controller reads these every frame.
@@ -213,7 +220,7 @@ public class OptionsMenu : Behaviour
     {
         Options.MouseSensitivity = value;
         ShowSliderValues();
-        Save();
+        SaveSoon();
     }
 
     public void SetInvertY(bool value)
@@ -229,7 +236,7 @@ public class OptionsMenu : Behaviour
         Options.FieldOfView = MathF.Round(Math.Clamp(value, PlayerOptions.MinFieldOfView, PlayerOptions.MaxFieldOfView));
         ApplyFieldOfView();
         ShowSliderValues();
-        Save();
+        SaveSoon();
     }
 
     public void SetBrightness(float value)
@@ -237,7 +244,7 @@ public class OptionsMenu : Behaviour
         Options.Brightness = Math.Clamp(value, 0.5f, 1.5f);
         ShowCalibration();
         ShowSliderValues();
-        Save();
+        SaveSoon();
     }
 
     // Display
@@ -312,7 +319,7 @@ public class OptionsMenu : Behaviour
         Options.UiScale = Math.Clamp(value, WidgetSystem.MinUiScale, WidgetSystem.MaxUiScale);
         World.Widgets.UiScale = Options.UiScale;
         ShowSliderValues();
-        Save();
+        SaveSoon();
     }
 
     public void SetReducedFlashing(bool value)
@@ -387,7 +394,14 @@ public class OptionsMenu : Behaviour
 
     private PlayerOptions Options => World.Options;
 
-    private void Save() => Options.Save(Log);
+    private void Save()
+    {
+        _unsaved = false;
+        Options.Save(Log);
+    }
+
+    /// <summary>Written at the start of the next frame without the mouse button held (or on close).</summary>
+    private void SaveSoon() => _unsaved = true;
 
     private void ApplyFieldOfView()
     {

@@ -78,11 +78,20 @@ public sealed class OptionsMenuTests : IDisposable
         Click("Options/OptionsPanel/Page1/InvertY");
         Assert.True(Host.World.Options.InvertY);
         Click("Options/OptionsPanel/Tab0");
+
+        // A drag along the master volume: heard as it goes, written once the button is let go.
         ScreenRect master = Options.masterVolume.Rect;
-        Host.Input.MousePosition = new System.Numerics.Vector2(master.X + (master.Width * 0.25f), master.Y + (master.Height / 2));
-        Host.Input.Click(MouseButton.Left);
+        float y = master.Y + (master.Height / 2);
+        Host.Input.MousePosition = new System.Numerics.Vector2(master.X + (master.Width * 0.75f), y);
+        Host.Input.Hold(MouseButton.Left);
+        Host.RunFrames(1);
+        Host.Input.MoveMouseTo(new System.Numerics.Vector2(master.X + (master.Width * 0.25f), y));
         Host.RunFrames(2);
         Assert.Equal(0.25f, Host.World.Audio.MasterVolume, 2);
+        Assert.Equal(1f, ReadBack().MasterVolume);
+        Host.Input.Release(MouseButton.Left);
+        Host.RunFrames(2);
+        Assert.Equal(0.25f, ReadBack().MasterVolume, 2);
 
         Click("Options/OptionsPanel/Back");
         Assert.True(Shown("Menus/MainPanel"));
@@ -109,6 +118,7 @@ public sealed class OptionsMenuTests : IDisposable
         audio.Volume = 0f;
         Assert.Equal(0f, audio.BusGain(bus ?? AudioBus.Music));
 
+        Host.RunFrames(1);
         PlayerOptions again = ReadBack();
         Assert.Equal(expected, slider switch { "optMaster" => again.MasterVolume, "optMusic" => again.MusicVolume, _ => again.EffectsVolume }, 4);
 
@@ -211,6 +221,7 @@ public sealed class OptionsMenuTests : IDisposable
         Options.fieldOfView.Value = 91.4f;
 
         Assert.Equal(91f, camera.FieldOfView);
+        Host.RunFrames(1);
         Assert.Equal(91f, ReadBack().FieldOfView);
     }
 
@@ -234,6 +245,7 @@ public sealed class OptionsMenuTests : IDisposable
         Assert.Equal(("Borderless", "1920 x 1080", "30 a second"), (Options.displayMode.Value, Options.resolution.Value, Options.frameCap.Value));
         Assert.False(Find("Options/OptionsPanel/Page3/Resolution").GetComponent<Button>()!.Interactable);
         Assert.Equal(1.5f, Host.World.Widgets.UiScale);
+        Host.RunFrames(1);
         PlayerOptions again = ReadBack();
         Assert.Equal((DisplayMode.Borderless, 1024, false, 30, 1.5f), (again.DisplayMode, again.ResolutionWidth, again.VSync, again.FrameCap, again.UiScale));
     }
