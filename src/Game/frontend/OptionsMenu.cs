@@ -124,6 +124,7 @@ public class OptionsMenu : Behaviour
     private bool _closePrompt;
     private bool _unsaved;
     private int _page;
+    private Selectable? _lastSelected;
 
     /// <summary>The page shown: 0 sound, 1 controls, 2 picture, 3 display, 4 captions and comfort, 5 bindings.</summary>
     public int Page => _page;
@@ -154,6 +155,22 @@ public class OptionsMenu : Behaviour
         {
             ListenForBinding();
         }
+    }
+
+    /// <summary>
+    /// Up from a page goes to the tab nearest on screen; it is the page's own tab that the player
+    /// means, so the selection is put there (after navigation, before anything is drawn).
+    /// </summary>
+    protected override void OnScreenDraw()
+    {
+        Selectable? selected = World.Widgets.Selected;
+        if (selected != _lastSelected && selected is Button button && IsTab(button) && _lastSelected is not null && !IsTab(_lastSelected) && button != tabs[_page])
+        {
+            World.Widgets.Select(tabs[_page]);
+            selected = tabs[_page];
+        }
+
+        _lastSelected = selected;
     }
 
     public void Open()
@@ -573,6 +590,8 @@ public class OptionsMenu : Behaviour
             World.Widgets.Select(button);
         }
     }
+
+    private bool IsTab(Selectable selectable) => selectable is Button button && Array.IndexOf(tabs, button) >= 0;
 
     /// <summary>"Move Vertical (+)" is the axis and its side (+1 or -1); a plain name is a button (0).</summary>
     private static (string Name, int Side) Split(string action) =>

@@ -50,14 +50,13 @@ public sealed class OptionsMenuTests : IDisposable
         Press(pad ? GamepadButton.DPadLeft : null, Key.Left);
         Assert.Equal(0.9f, Host.World.Audio.MasterVolume, 4);
 
-        // Up to the tabs, and along them to the next page.
+        // Up to the page's own tab, and along the tabs to the next page.
         Press(pad ? GamepadButton.DPadUp : null, Key.Up);
-        int tab = Array.IndexOf(Options.tabs, Host.World.Widgets.Selected);
-        Assert.True(tab >= 0, $"up from the first slider selected {Host.World.Widgets.Selected?.SceneObject.Name}, not a tab");
+        Assert.Same(Options.tabs[0], Host.World.Widgets.Selected);
         Press(pad ? GamepadButton.DPadRight : null, Key.Right);
         Press(pad ? GamepadButton.A : null, Key.Enter);
-        Assert.Equal(tab + 1, Options.Page);
-        Assert.True(Shown($"Options/OptionsPanel/Page{tab + 1}"));
+        Assert.Equal(1, Options.Page);
+        Assert.True(Shown("Options/OptionsPanel/Page1"));
         Assert.False(Shown("Options/OptionsPanel/Page0"));
 
         Press(pad ? GamepadButton.B : null, Key.Escape);
