@@ -141,8 +141,8 @@ public static class MainMenuScene
             Button(null, "MoreGames", Column(5), "More games", [OnButtons("MoreGamesLink")]),
             Button(null, "MoreApps", Column(6), "From the same house", [OnLinks("MoreApps")]),
             Button("exit", "Exit", Column(7), "Leave", [OnButtons("Exit")]),
-            Switch("soundSwitch", "Sound", Rect(0, 1, 0, 1, 84, -64, 170, 44, pivotX: 0), "Sound", "SoundToggle", isOn: true),
-            Switch("musicSwitch", "MusicSwitch", Rect(0, 1, 0, 1, 266, -64, 170, 44, pivotX: 0), "Music", "MusicToggle", isOn: true, new JsonMap { { "music", "music" } }),
+            Switch("soundSwitch", "Sound", Rect(0, 1, 0, 1, 84, -60, 170, 44, pivotX: 0), "Sound", "SoundToggle", isOn: true),
+            Switch("musicSwitch", "MusicSwitch", Rect(0, 1, 0, 1, 266, -60, 170, 44, pivotX: 0), "Music", "MusicToggle", isOn: true, new JsonMap { { "music", "music" } }),
             Label("CashLabel", "Cash", Rect(1, 0, 1, 0, -200, 40, 90, 36, pivotX: 0, pivotY: 0), 20, "MiddleRight", Dim),
             Label("Cash", "0", Rect(1, 0, 1, 0, -100, 40, 80, 36, pivotX: 0, pivotY: 0), 24, "MiddleLeft", Amber, id: "cash"),
         };
@@ -217,7 +217,7 @@ public static class MainMenuScene
     };
 
     // The menu's buttons stand in one column on the left, clear of the nursery's crib and above the switches.
-    private static JsonMap Column(int row) => Rect(0, 0, 0, 0, 84, 258 + (row * 47), 340, 43, pivotX: 0, pivotY: 0);
+    private static JsonMap Column(int row) => Rect(0, 0, 0, 0, 84, 254 + (row * 48), 340, 45, pivotX: 0, pivotY: 0);
 
     private static JsonMap Tall(int row) => Rect(0, 0, 0, 0, 84, 180 + (row * 84), 520, 74, pivotX: 0, pivotY: 0);
 }
