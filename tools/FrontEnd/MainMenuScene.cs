@@ -48,7 +48,7 @@ public static class MainMenuScene
                 Controller(),
                 Opening(),
                 Menus(),
-                OptionsScreen.Canvas(returnTo: "mainPanel", camera: null),
+                OptionsScreen.Canvas(camera: null),
                 OpeningSheet(),
             }
         },

@@ -45,7 +45,7 @@ public static class Hud
         ("fridgeButton", "Fridge", "G", "LeftShoulder", "FridgeBtnAnim", "Fridge"),
     ];
 
-    public static List<object> Canvases() => [HudCanvas(), Dialogs(), OptionsScreen.Canvas(returnTo: "pause", camera: "camera")];
+    public static List<object> Canvases() => [HudCanvas(), Dialogs(), OptionsScreen.Canvas(camera: "camera")];
 
     private static JsonMap HudCanvas()
     {

@@ -105,6 +105,8 @@ public sealed class WidgetSystem
 
     internal void Update()
     {
+        Array.Clear(_keysTaken);
+        Array.Clear(_padButtonsTaken);
         Layout();
         bool changed = HandlePointer();
         changed |= HandleNavigation();
@@ -356,11 +358,13 @@ public sealed class WidgetSystem
         if (input.GetButtonDown("Submit") && _selected is { IsInteractable: true } selected)
         {
             selected.Submit();
+            TakeKeysOf("Submit");
             changed = true;
         }
 
         if (input.GetButtonDown("Cancel") && ActivePanel?.BackButton is { } back && back.Press())
         {
+            TakeKeysOf("Cancel");
             changed = true;
         }
 
@@ -376,8 +380,6 @@ public sealed class WidgetSystem
     private bool HandleShortcuts()
     {
         InputState input = _world.Input;
-        Array.Clear(_keysTaken);
-        Array.Clear(_padButtonsTaken);
         bool changed = false;
         for (int i = _controls.Count - 1; i >= 0; i--)
         {
@@ -407,6 +409,28 @@ public sealed class WidgetSystem
         }
 
         return changed;
+    }
+
+    /// <summary>
+    /// A press that submit or cancel used is spent: the same key does not also press a button
+    /// that has it for a shortcut (Enter on a selected Options must not press Resume as well).
+    /// </summary>
+    private void TakeKeysOf(string name)
+    {
+        if (!_world.Input.Bindings.Buttons.TryGetValue(name, out ButtonBinding? binding))
+        {
+            return;
+        }
+
+        foreach (Key key in binding.Keys)
+        {
+            _keysTaken[(int)key] = true;
+        }
+
+        foreach (GamepadButton button in binding.Gamepad)
+        {
+            _padButtonsTaken[(int)button] = true;
+        }
     }
 
     /// <summary>The direction pushed: ±1 sideways, ±2 up or down (up positive), 0 for none; up and down win a diagonal.</summary>

@@ -18,9 +18,6 @@ public class OptionsMenu : Behaviour
     [Required]
     public SceneObject panel = null!;
 
-    /// <summary>The panel the screen was opened from, hidden while it shows and shown again on close.</summary>
-    public SceneObject? returnTo;
-
     /// <summary>The player's camera, which takes the field of view; none in the menus.</summary>
     public Camera? playerCamera;
 
@@ -125,6 +122,7 @@ public class OptionsMenu : Behaviour
     private bool _unsaved;
     private int _page;
     private Selectable? _lastSelected;
+    private Selectable? _openedWith;
 
     /// <summary>The page shown: 0 sound, 1 controls, 2 picture, 3 display, 4 captions and comfort, 5 bindings.</summary>
     public int Page => _page;
@@ -173,9 +171,13 @@ public class OptionsMenu : Behaviour
         _lastSelected = selected;
     }
 
+    /// <summary>
+    /// Shows the screen over the panel it was opened from, which stays up beneath it (a pause stays
+    /// a pause); the screen's panel takes the keys and the pointer while it shows.
+    /// </summary>
     public void Open()
     {
-        returnTo?.SetActive(false);
+        _openedWith = World.Widgets.Selected;
         panel.SetActive(true);
         ShowPage(0);
         Refresh();
@@ -190,7 +192,14 @@ public class OptionsMenu : Behaviour
 
         Save();
         panel.SetActive(false);
-        returnTo?.SetActive(true);
+
+        // Back on the button that opened it, for the keyboard and the pad.
+        if (_openedWith is { } opener && opener.IsAlive() && opener.IsActiveAndEnabled)
+        {
+            World.Widgets.Select(opener);
+        }
+
+        _openedWith = null;
     }
 
     public void ShowPage(int index)

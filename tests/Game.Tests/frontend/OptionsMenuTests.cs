@@ -26,20 +26,20 @@ public sealed class OptionsMenuTests : IDisposable
     }
 
     [Theory]
-    // the scene, whether the pad alone works it (else the keyboard alone), the panel it returns to
+    // the scene, whether the pad alone works it (else the keyboard alone), the panel it opens over
     [InlineData("MainMenu", false, "Menus/MainPanel")]
     [InlineData("MainMenu", true, "Menus/MainPanel")]
     [InlineData("GamePlay", false, "Hud/PauseDialog")]
     [InlineData("GamePlay", true, "Hud/PauseDialog")]
     [InlineData("Levels", false, "Hud/PausePanel")]
     [InlineData("Levels", true, "Hud/PausePanel")]
-    public void The_screen_opens_from_the_menu_and_the_pause_panels_and_is_worked_by_keyboard_or_pad_alone(string scene, bool pad, string returnTo)
+    public void The_screen_opens_from_the_menu_and_the_pause_panels_and_is_worked_by_keyboard_or_pad_alone(string scene, bool pad, string openedFrom)
     {
         Start(scene);
         Host.Input.GamepadConnected = pad;
-        OpenOptions(scene, pad);
+        Selectable opener = OpenOptions(scene, pad);
         Assert.True(Shown("Options/OptionsPanel"));
-        Assert.False(Shown(returnTo));
+        Assert.Same(Find("Options/OptionsPanel").GetComponent<Panel>(), Host.World.Widgets.ActivePanel);
 
         Press(pad ? GamepadButton.DPadDown : null, Key.Down);
         Assert.Same(Find("Options/OptionsPanel/Tab0").GetComponent<Button>(), Host.World.Widgets.Selected);
@@ -59,9 +59,17 @@ public sealed class OptionsMenuTests : IDisposable
         Assert.True(Shown("Options/OptionsPanel/Page1"));
         Assert.False(Shown("Options/OptionsPanel/Page0"));
 
+        // Back: the panel it opened over is still up, on the button that opened the screen (a pause stays a pause).
         Press(pad ? GamepadButton.B : null, Key.Escape);
         Assert.False(Shown("Options/OptionsPanel"));
-        Assert.True(Shown(returnTo));
+        Assert.True(Shown(openedFrom));
+        Assert.Same(Find(openedFrom).GetComponent<Panel>(), Host.World.Widgets.ActivePanel);
+        Assert.Same(opener, Host.World.Widgets.Selected);
+        if (scene != "MainMenu")
+        {
+            Assert.Equal(0f, Host.World.Clock.TimeScale);
+        }
+
         Assert.Equal(0.9f, ReadBack().MasterVolume, 4);
     }
 
@@ -263,7 +271,7 @@ public sealed class OptionsMenuTests : IDisposable
     }
 
     /// <summary>Opens the screen as the player would: the menu's Options button, or pause and then its Options.</summary>
-    private void OpenOptions(string scene, bool pad)
+    private Selectable OpenOptions(string scene, bool pad)
     {
         switch (scene)
         {
@@ -289,8 +297,10 @@ public sealed class OptionsMenuTests : IDisposable
                 break;
         }
 
-        Assert.Equal("Options", Host.World.Widgets.Selected?.SceneObject.Name);
+        Selectable opener = Host.World.Widgets.Selected!;
+        Assert.Equal("Options", opener.SceneObject.Name);
         Press(pad ? GamepadButton.A : null, Key.Enter);
+        return opener;
     }
 
     /// <summary>Chooses a row's key or pad button as the player would, then presses what is given.</summary>
