@@ -15,6 +15,9 @@ public class OptionsMenu : Behaviour
     private static readonly GamepadButton[] PadButtons = Enum.GetValues<GamepadButton>();
     private static readonly int[] FrameCaps = [0, 30, 60, 120, 144, 240];
 
+    // A linear shade a little above black: about 5 % on screen at the usual brightness.
+    private const float CalibrationShade = 0.0075f;
+
     [Required]
     public SceneObject panel = null!;
 
@@ -482,12 +485,12 @@ public class OptionsMenu : Behaviour
     }
 
     /// <summary>
-    /// The symbol is drawn just above black and lifted by the brightness as a gamma would lift the
-    /// house's darkest corner: at the right setting it is barely there.
+    /// The symbol's shade goes through the picture's own exposure and curve at the chosen
+    /// brightness, as the house's darkest corners do: at the right setting it is barely there.
     /// </summary>
     private void ShowCalibration()
     {
-        float level = MathF.Pow(0.045f, 1f / Options.Brightness);
+        float level = PictureCurve.Display(CalibrationShade, Options.Brightness);
         var color = new Color(level, level, level * 1.1f);
         foreach (Image part in calibrationSymbol)
         {
