@@ -48,7 +48,7 @@ public static class MainMenuScene
                 Controller(),
                 Opening(),
                 Menus(),
-                OptionsScreen.Canvas(camera: null),
+                OptionsScreen.Canvas(openedFrom: "mainPanel", camera: null),
                 OpeningSheet(),
             }
         },

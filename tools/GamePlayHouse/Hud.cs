@@ -45,7 +45,7 @@ public static class Hud
         ("fridgeButton", "Fridge", "G", "LeftShoulder", "FridgeBtnAnim", "Fridge"),
     ];
 
-    public static List<object> Canvases() => [HudCanvas(), Dialogs(), OptionsScreen.Canvas(camera: "camera")];
+    public static List<object> Canvases() => [HudCanvas(), Dialogs(), OptionsScreen.Canvas(openedFrom: "pause", camera: "camera")];
 
     private static JsonMap HudCanvas()
     {

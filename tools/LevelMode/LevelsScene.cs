@@ -36,7 +36,7 @@ public static class LevelsScene
         }
 
         objects.Add(Canvas());
-        objects.Add(OptionsScreen.Canvas(camera: "camera"));
+        objects.Add(OptionsScreen.Canvas(openedFrom: "pausePanel", camera: "camera"));
         return new JsonMap
         {
             { "environment", new JsonMap { { "SkyColor", "#010103" }, { "AmbientColor", new Number[] { 0.015, 0.015, 0.022 } }, { "FogColor", "#010103" }, { "FogDensity", (Number)0.04 } } },

@@ -7,8 +7,8 @@ namespace Hushabye.Tools.SceneWriting;
 /// The options screen, the same in every scene that offers it (the main menu, the house's pause,
 /// the level mode's pause): a canvas of its own above the scene's others, holding the screen's
 /// controller and its panel of six pages behind a row of tabs. The panel starts hidden; the
-/// scene's Options button calls <c>OptionsMenu.Open</c>, which shows it over the panel it came
-/// from (that panel stays up beneath it), and Back hides it again.
+/// scene's Options button calls <c>OptionsMenu.Open</c>, which shows it in place of the panel it
+/// came from, and Back shows that panel again.
 /// The screen keeps its size whatever the interface size it sets: it stays whole on the screen,
 /// and its slider does not grow under the pointer dragging it.
 /// Every id here starts with "opt", clear of the scenes' own.
@@ -48,14 +48,16 @@ public static class OptionsScreen
     private static readonly double[] TabWidths = [120, 150, 140, 140, 270, 150];
 
     /// <summary>
-    /// The options canvas; <paramref name="camera"/> is the player's camera that takes the field of
-    /// view, if the scene has one.
+    /// The options canvas. <paramref name="openedFrom"/> is the panel its Options button is on,
+    /// hidden while the screen shows; <paramref name="camera"/> the player's camera that takes the
+    /// field of view, if the scene has one.
     /// </summary>
-    public static JsonMap Canvas(string? camera, int sortOrder = 15)
+    public static JsonMap Canvas(string openedFrom, string? camera, int sortOrder = 15)
     {
         var fields = new JsonMap
         {
             { "panel", "optPanel" },
+            { "openedFrom", openedFrom },
         };
         if (camera is not null)
         {

@@ -21,6 +21,12 @@ public class OptionsMenu : Behaviour
     [Required]
     public SceneObject panel = null!;
 
+    /// <summary>
+    /// The panel the screen is opened from (the main menu's, a pause panel), hidden while the
+    /// screen shows so nothing of it shows through the page (the calibration least of all).
+    /// </summary>
+    public SceneObject? openedFrom;
+
     /// <summary>The player's camera, which takes the field of view; none in the menus.</summary>
     public Camera? playerCamera;
 
@@ -126,6 +132,7 @@ public class OptionsMenu : Behaviour
     private int _page;
     private Selectable? _lastSelected;
     private Selectable? _openedWith;
+    private float _clockOnOpen = 1f;
 
     /// <summary>The page shown: 0 sound, 1 controls, 2 picture, 3 display, 4 captions and comfort, 5 bindings.</summary>
     public int Page => _page;
@@ -140,6 +147,8 @@ public class OptionsMenu : Behaviour
 
     protected override void OnFrame()
     {
+        HoldTheClock();
+
         // A slider dragged changes every frame: the file is written once the button is let go.
         if (_unsaved && !Input.IsMouseButtonDown(MouseButton.Left))
         {
@@ -164,6 +173,7 @@ public class OptionsMenu : Behaviour
     /// </summary>
     protected override void OnScreenDraw()
     {
+        HoldTheClock();
         Selectable? selected = World.Widgets.Selected;
         if (selected != _lastSelected && selected is Button button && IsTab(button) && _lastSelected is not null && !IsTab(_lastSelected) && button != tabs[_page])
         {
@@ -174,13 +184,12 @@ public class OptionsMenu : Behaviour
         _lastSelected = selected;
     }
 
-    /// <summary>
-    /// Shows the screen over the panel it was opened from, which stays up beneath it (a pause stays
-    /// a pause); the screen's panel takes the keys and the pointer while it shows.
-    /// </summary>
+    /// <summary>Shows the screen in place of the panel it was opened from; the clock stays as it was (a pause stays a pause).</summary>
     public void Open()
     {
         _openedWith = World.Widgets.Selected;
+        _clockOnOpen = Clock.TimeScale;
+        openedFrom?.SetActive(false);
         panel.SetActive(true);
         ShowPage(0);
         Refresh();
@@ -195,6 +204,7 @@ public class OptionsMenu : Behaviour
 
         Save();
         panel.SetActive(false);
+        openedFrom?.SetActive(true);
 
         // Back on the button that opened it, for the keyboard and the pad.
         if (_openedWith is { } opener && opener.IsAlive() && opener.IsActiveAndEnabled)
@@ -422,6 +432,18 @@ public class OptionsMenu : Behaviour
     }
 
     private PlayerOptions Options => World.Options;
+
+    /// <summary>
+    /// Whatever takes the pause panel's hiding under this screen for a resume, the game stays as
+    /// the screen found it until the screen closes.
+    /// </summary>
+    private void HoldTheClock()
+    {
+        if (panel.ActiveSelf && Clock.TimeScale != _clockOnOpen)
+        {
+            Clock.TimeScale = _clockOnOpen;
+        }
+    }
 
     private void Save()
     {

@@ -26,7 +26,7 @@ public sealed class OptionsMenuTests : IDisposable
     }
 
     [Theory]
-    // the scene, whether the pad alone works it (else the keyboard alone), the panel it opens over
+    // the scene, whether the pad alone works it (else the keyboard alone), the panel it is opened from
     [InlineData("MainMenu", false, "Menus/MainPanel")]
     [InlineData("MainMenu", true, "Menus/MainPanel")]
     [InlineData("GamePlay", false, "Hud/PauseDialog")]
@@ -39,7 +39,13 @@ public sealed class OptionsMenuTests : IDisposable
         Host.Input.GamepadConnected = pad;
         Selectable opener = OpenOptions(scene, pad);
         Assert.True(Shown("Options/OptionsPanel"));
-        Assert.Same(Find("Options/OptionsPanel").GetComponent<Panel>(), Host.World.Widgets.ActivePanel);
+        Assert.False(Shown(openedFrom));
+
+        // Something that takes the hidden pause panel for a resume: the game stays as the screen found it.
+        float clock = Host.World.Clock.TimeScale;
+        Host.World.Clock.TimeScale = clock == 0f ? 1f : 0f;
+        Host.RunFrames(1);
+        Assert.Equal(clock, Host.World.Clock.TimeScale);
 
         Press(pad ? GamepadButton.DPadDown : null, Key.Down);
         Assert.Same(Find("Options/OptionsPanel/Tab0").GetComponent<Button>(), Host.World.Widgets.Selected);
@@ -59,7 +65,7 @@ public sealed class OptionsMenuTests : IDisposable
         Assert.True(Shown("Options/OptionsPanel/Page1"));
         Assert.False(Shown("Options/OptionsPanel/Page0"));
 
-        // Back: the panel it opened over is still up, on the button that opened the screen (a pause stays a pause).
+        // Back to the panel it was opened from, on the button that opened it; a pause stays a pause.
         Press(pad ? GamepadButton.B : null, Key.Escape);
         Assert.False(Shown("Options/OptionsPanel"));
         Assert.True(Shown(openedFrom));
