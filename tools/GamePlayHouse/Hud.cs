@@ -45,7 +45,7 @@ public static class Hud
         ("fridgeButton", "Fridge", "G", "LeftShoulder", "FridgeBtnAnim", "Fridge"),
     ];
 
-    public static List<object> Canvases() => [HudCanvas(), Dialogs(), Captions()];
+    public static List<object> Canvases() => [HudCanvas(), Dialogs(), Captions(), OptionsScreen.Canvas(openedFrom: "pause", camera: "camera")];
 
     /// <summary>The story's sounds captioned over everything, while the player has captions on.</summary>
     private static JsonMap Captions() =>
@@ -74,6 +74,7 @@ public static class Hud
         children.Add(Dialog("pause", "PauseDialog", "Paused", "",
         [
             ("Resume", "Enter", "A", [["hudController", "Resume"]]),
+            ("Options", "", "", [[OptionsScreen.Controller, "Open"]]),
             ("Restart", "", "", [["hudController", "Restart"]]),
             ("Home", "", "", [["hudController", "Home"]]),
             ("Change the wallpaper", "", "", [["mission", "nextTexture"]]),

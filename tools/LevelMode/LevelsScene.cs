@@ -38,6 +38,7 @@ public static class LevelsScene
         objects.Add(Canvas());
         // The story's sounds captioned over everything, while the player has captions on.
         objects.Add(new JsonMap { { "name", "Captions" }, { "components", new List<object> { Component("SoundCaptions", new JsonMap { { "Table", "captions" } }) } } });
+        objects.Add(OptionsScreen.Canvas(openedFrom: "pausePanel", camera: "camera"));
         return new JsonMap
         {
             { "environment", new JsonMap { { "SkyColor", "#010103" }, { "AmbientColor", new Number[] { 0.015, 0.015, 0.022 } }, { "FogColor", "#010103" }, { "FogDensity", (Number)0.04 } } },
@@ -191,7 +192,7 @@ public static class LevelsScene
                 Button("pauseButton", "PauseButton", Rect(1, 0, 1, 0, -110, 44, 180, 48), "Pause", [new Call("levelHud", "OnPause")], key: "Escape", pad: "Start"),
             ]),
             Instructions(),
-            Dialog("pausePanel", "PausePanel", "Paused", [("Resume", "OnResume", "Enter", "A"), ("Restart", "OnRestart", "", ""), ("Home", "OnHome", "", "")]),
+            Dialog("pausePanel", "PausePanel", "Paused", [("Resume", "OnResume", "Enter", "A"), ("Options", "Open", "", ""), ("Restart", "OnRestart", "", ""), ("Home", "OnHome", "", "")]),
             Dialog("failPanel", "FailPanel", "Too late", [("Try again", "OnRestart", "Enter", "A"), ("Home", "OnHome", "Backspace", "B")]),
             Dialog("completePanel", "CompletePanel", "You got out", [("Next level", "OnNext", "Enter", "A"), ("Play it again", "OnRestart", "", ""), ("Home", "OnHome", "Backspace", "B")]),
         };
@@ -224,7 +225,9 @@ public static class LevelsScene
         for (int i = 0; i < buttons.Length; i++)
         {
             (string label, string method, string key, string pad) = buttons[i];
-            children.Add(Button($"{id}{method}", label.Replace(" ", "", StringComparison.Ordinal), Rect(0.5, 0, 0.5, 0, 0, 110 + (i * 60), 320, 50), label, [new Call("levelHud", method)], key: key, pad: pad));
+            // Open belongs to the options screen; the rest to the level HUD.
+            string target = method == "Open" ? OptionsScreen.Controller : "levelHud";
+            children.Add(Button($"{id}{method}", label.Replace(" ", "", StringComparison.Ordinal), Rect(0.5, 0, 0.5, 0, 0, 110 + (i * 60), 320, 50), label, [new Call(target, method)], key: key, pad: pad));
         }
 
         // A dialog frees the cursor while it shows, so its buttons can be clicked as well as keyed.

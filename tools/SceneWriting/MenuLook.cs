@@ -98,7 +98,8 @@ public static class MenuLook
         return Widget(id, name, rect, components, active: active, children: children);
     }
 
-    private static void AddStateColours(JsonMap fields)
+    /// <summary>The state colours every control of the menus shares: the focused one glows amber.</summary>
+    public static void AddStateColours(JsonMap fields)
     {
         fields.Add("NormalColor", ButtonNormal);
         fields.Add("HighlightedColor", ButtonFocused);

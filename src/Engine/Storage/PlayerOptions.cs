@@ -17,7 +17,8 @@ public sealed class PlayerOptions
     public const int CurrentVersion = 2;
 
     public const float DefaultMouseSensitivity = 1f;
-    public const float DefaultFieldOfView = 60f;
+    // The house's own player cameras' view.
+    public const float DefaultFieldOfView = 65f;
     public const float MinFieldOfView = 50f;
     public const float MaxFieldOfView = 100f;
 

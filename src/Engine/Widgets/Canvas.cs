@@ -34,6 +34,12 @@ public sealed class Canvas : Behaviour
     public int SortOrder;
 
     /// <summary>
+    /// Off for a canvas that keeps its size whatever the player's interface scale: the screen that
+    /// sets that scale, whose slider would otherwise grow under the pointer dragging it.
+    /// </summary>
+    public bool FollowsUiScale = true;
+
+    /// <summary>
     /// Pixels per canvas unit for a screen of this size. Scaling with the screen blends the width
     /// and height ratios geometrically: 2^lerp(log2(w / rw), log2(h / rh), match), so a window twice
     /// as wide and as tall doubles every widget whatever the blend.

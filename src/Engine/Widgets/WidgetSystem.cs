@@ -10,6 +10,9 @@ namespace Hushabye.Engine;
 /// </summary>
 public sealed class WidgetSystem
 {
+    public const float MinUiScale = 0.75f;
+    public const float MaxUiScale = 2f;
+
     private const float NavigationThreshold = 0.5f;
 
     // Holding a direction steps again after a pause, then steadily, in real seconds.
@@ -32,11 +35,23 @@ public sealed class WidgetSystem
     private bool _pointerWasDown;
     private int _heldDirection;
     private double _nextRepeat;
+    private float _uiScale = 1f;
 
     internal WidgetSystem(World world)
     {
         _world = world;
+        UiScale = world.Options.UiScale;
         world.AddSystem(FrameStage.ScreenDraw, new Runner(this));
+    }
+
+    /// <summary>
+    /// The player's interface size, 0.75 to 2: multiplies every canvas's own scale, so menus, HUD,
+    /// texts and shortcut captions grow together. Starts at the stored option.
+    /// </summary>
+    public float UiScale
+    {
+        get => _uiScale;
+        set => _uiScale = float.IsFinite(value) ? Math.Clamp(value, MinUiScale, MaxUiScale) : 1f;
     }
 
     /// <summary>The widgets' drawing this frame, canvas by canvas in sort order; the host draws it over the scene.</summary>
@@ -90,6 +105,8 @@ public sealed class WidgetSystem
 
     internal void Update()
     {
+        Array.Clear(_keysTaken);
+        Array.Clear(_padButtonsTaken);
         Layout();
         bool changed = HandlePointer();
         changed |= HandleNavigation();
@@ -135,7 +152,7 @@ public sealed class WidgetSystem
                 continue;
             }
 
-            CanvasScale = canvas.ScaleFor(width, height);
+            CanvasScale = canvas.ScaleFor(width, height) * (canvas.FollowsUiScale ? _uiScale : 1f);
             Visit(canvas.SceneObject, CanvasRect, owner: null, group: null, isRoot: true);
         }
 
@@ -341,11 +358,13 @@ public sealed class WidgetSystem
         if (input.GetButtonDown("Submit") && _selected is { IsInteractable: true } selected)
         {
             selected.Submit();
+            TakeKeysOf("Submit");
             changed = true;
         }
 
         if (input.GetButtonDown("Cancel") && ActivePanel?.BackButton is { } back && back.Press())
         {
+            TakeKeysOf("Cancel");
             changed = true;
         }
 
@@ -361,8 +380,6 @@ public sealed class WidgetSystem
     private bool HandleShortcuts()
     {
         InputState input = _world.Input;
-        Array.Clear(_keysTaken);
-        Array.Clear(_padButtonsTaken);
         bool changed = false;
         for (int i = _controls.Count - 1; i >= 0; i--)
         {
@@ -392,6 +409,28 @@ public sealed class WidgetSystem
         }
 
         return changed;
+    }
+
+    /// <summary>
+    /// A press that submit or cancel used is spent: the same key does not also press a button
+    /// that has it for a shortcut (Enter on a selected Options must not press Resume as well).
+    /// </summary>
+    private void TakeKeysOf(string name)
+    {
+        if (!_world.Input.Bindings.Buttons.TryGetValue(name, out ButtonBinding? binding))
+        {
+            return;
+        }
+
+        foreach (Key key in binding.Keys)
+        {
+            _keysTaken[(int)key] = true;
+        }
+
+        foreach (GamepadButton button in binding.Gamepad)
+        {
+            _padButtonsTaken[(int)button] = true;
+        }
     }
 
     /// <summary>The direction pushed: ±1 sideways, ±2 up or down (up positive), 0 for none; up and down win a diagonal.</summary>

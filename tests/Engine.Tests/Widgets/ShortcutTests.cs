@@ -135,6 +135,40 @@ public sealed class ShortcutTests
         Assert.Empty(_probe.Calls);
     }
 
+    [Theory]
+    // what is pressed, the control it goes to
+    [InlineData("key Enter", "Options")]
+    [InlineData("pad A", "Options")]
+    [InlineData("key Escape", "Back")]
+    [InlineData("pad B", "Back")]
+    public void A_press_that_submits_or_cancels_does_not_also_press_a_button_with_that_key(string press, string expected)
+    {
+        // A pause dialog: Resume on Enter and pad A, Home on Escape and pad B; Options is selected.
+        _host.World.Input.CursorLock = CursorLockMode.None;
+        SceneObject dialog = _hud.SpawnWidget("Pause", 300f, 200f, 600f, 300f);
+        Button resume = dialog.SpawnButton("Resume", 20f, 20f, probe: _probe);
+        (resume.Shortcut, resume.GamepadShortcut) = (Key.Enter, GamepadButton.A);
+        Button options = dialog.SpawnButton("Options", 20f, 100f, probe: _probe);
+        Button home = dialog.SpawnButton("Home", 20f, 180f, probe: _probe);
+        (home.Shortcut, home.GamepadShortcut) = (Key.Escape, GamepadButton.B);
+        Button back = dialog.SpawnButton("Back", 300f, 180f, probe: _probe);
+        dialog.Add<Panel>(p => p.BackButton = back);
+        _host.Step();
+        _host.World.Widgets.Select(options);
+        _host.Step();
+
+        if (press.StartsWith("key ", StringComparison.Ordinal))
+        {
+            _host.PressKey(Enum.Parse<Key>(press[4..]));
+        }
+        else
+        {
+            _host.PressButton(Enum.Parse<GamepadButton>(press[4..]));
+        }
+
+        Assert.Equal([expected], _probe.Calls);
+    }
+
     [Fact]
     public void The_caption_shows_the_key_as_a_light_cap_and_the_pad_button_as_a_dark_chip_in_the_top_right_corner_over_the_label()
     {

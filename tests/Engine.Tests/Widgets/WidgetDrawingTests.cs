@@ -132,6 +132,45 @@ public sealed class WidgetDrawingTests
         Assert.Equal(200f * scale, rect.Width, 3);
     }
 
+    [Theory]
+    // the player's interface scale asked for, the one kept
+    [InlineData(1.5f, 1.5f)]
+    [InlineData(0.75f, 0.75f)]
+    [InlineData(9f, 2f)]
+    [InlineData(float.NaN, 1f)]
+    public void The_interface_scale_multiplies_the_canvas_scale_for_layout_text_and_hit_tests(float asked, float kept)
+    {
+        _host.World.Application.SetScreenSize(2560, 1440);
+        SceneObject button = _canvas.SpawnWidget("Button", 100f, 50f, 200f, 40f);
+        button.Add<Text>(t => t.Value = "Play");
+        button.Add<Image>();
+
+        _host.World.Widgets.UiScale = asked;
+        DrawCommand text = Drawn().Single(c => c.Kind == DrawCommandKind.Text);
+
+        float scale = 2f * kept;
+        Assert.Equal(kept, _host.World.Widgets.UiScale);
+        Assert.Equal(24f * scale, text.FontSize, 4);
+        ScreenRect rect = button.GetComponent<RectLayout>()!.Rect;
+        Assert.Equal(new ScreenRect(100f * scale, 50f * scale, 200f * scale, 40f * scale), rect);
+        Assert.True(_host.World.Widgets.IsPointerOverWidget(new Vector2(rect.Right - 1f, rect.Bottom - 1f)));
+
+        // A canvas that keeps its size whatever the interface scale.
+        _canvas.GetComponent<Canvas>()!.FollowsUiScale = false;
+        _host.Step();
+        Assert.Equal(new ScreenRect(200f, 100f, 400f, 80f), button.GetComponent<RectLayout>()!.Rect);
+    }
+
+    [Fact]
+    public void The_interface_scale_starts_at_the_stored_option()
+    {
+        using var folder = new TempDirectory();
+        File.WriteAllText(folder.File(PlayerOptions.FileName), """{ "UiScale": 1.25 }""");
+        using HeadlessHost host = Fixtures.Host(settingsDirectory: folder.Path);
+
+        Assert.Equal(1.25f, host.World.Widgets.UiScale);
+    }
+
     [Fact]
     public void A_full_screen_widget_follows_the_window_size()
     {
