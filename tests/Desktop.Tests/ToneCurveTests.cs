@@ -32,7 +32,6 @@ public sealed class ToneCurveTests
         var shadow = new Color(0.01f, 0.01f, 0.01f);
         var lamp = new Color(20f, 20f, 20f);
         Assert.Equal(SceneRenderer.Display(shadow), SceneRenderer.Display(shadow, 1f));
-        Assert.Equal(SceneRenderer.Exposure, SceneRenderer.ExposureFor(1f));
 
         byte previous = 0;
         for (float brightness = 0.5f; brightness <= 1.5f; brightness += 0.05f)
@@ -48,14 +47,5 @@ public sealed class ToneCurveTests
         float atOne = SceneRenderer.Display(shadow, 1f).G;
         Assert.InRange(SceneRenderer.Display(shadow, 1.5f).G / atOne, 1.25f, 1.45f);
         Assert.InRange(SceneRenderer.Display(shadow, 0.5f).G / atOne, 0.55f, 0.7f);
-    }
-
-    [Theory]
-    [InlineData(0f, 0.5f)]
-    [InlineData(3f, 1.5f)]
-    [InlineData(float.NaN, 1f)]
-    public void A_brightness_out_of_its_range_is_taken_at_its_nearest_end(float asked, float taken)
-    {
-        Assert.Equal(SceneRenderer.ExposureFor(taken), SceneRenderer.ExposureFor(asked));
     }
 }

@@ -29,7 +29,7 @@ internal sealed class FrameLighting
     public float FogDensity { get; set; }
 
     /// <summary>What the shader multiplies light by before its tone curve: the player's brightness in it.</summary>
-    public float Exposure { get; set; } = SceneRenderer.Exposure;
+    public float Exposure { get; set; } = Hushabye.Engine.PictureCurve.Exposure;
     public Vector3 ViewPosition { get; set; }
 
     /// <summary>The frame light that casts the shadow map (always the first), or -1.</summary>

@@ -255,7 +255,7 @@ internal sealed class SceneRenderer : IDisposable
         // Read each frame, so the options screen's slider shows at once.
         float brightness = world.Options.Brightness;
         _sky = Display(SkyColour(environment), brightness);
-        _pick.Frame.Exposure = ExposureFor(brightness);
+        _pick.Frame.Exposure = PictureCurve.ExposureFor(brightness);
         EngineCamera? camera = world.MainCamera;
         if (camera is null)
         {
@@ -466,25 +466,8 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Linear colour to what the shader would put on screen for it, so sky and fog agree.</summary>
-    public static Raylib_cs.Color Display(EngineColor c, float brightness = 1f)
-    {
-        float exposure = ExposureFor(brightness);
-        float Curve(float v) => MathF.Sqrt(ToneMap(MathF.Max(v, 0f) * exposure));
-        return GpuResources.ToBytes(new EngineColor(Curve(c.R), Curve(c.G), Curve(c.B)));
-    }
-
-    /// <summary>The lighting shader's exposure and filmic curve, for colours drawn without it.</summary>
-    public const float Exposure = 1.6f;
-
-    /// <summary>
-    /// The exposure for the player's brightness (0.5 to 1.5; 1 leaves the picture as it is): the
-    /// light scaled by it before the curve, so the shadows lift or sink by about a third at the
-    /// ends while black stays black and the curve's shoulder keeps the lamps from burning out.
-    /// </summary>
-    public static float ExposureFor(float brightness) =>
-        Exposure * Math.Clamp(float.IsFinite(brightness) ? brightness : 1f, 0.5f, 1.5f);
-
-    public static float ToneMap(float x) => Math.Clamp(x * ((2.51f * x) + 0.03f) / ((x * ((2.43f * x) + 0.59f)) + 0.14f), 0f, 1f);
+    public static Raylib_cs.Color Display(EngineColor c, float brightness = 1f) =>
+        GpuResources.ToBytes(new EngineColor(PictureCurve.Display(c.R, brightness), PictureCurve.Display(c.G, brightness), PictureCurve.Display(c.B, brightness)));
 
     private void CollectAndBatch(World world)
     {

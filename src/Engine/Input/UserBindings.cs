@@ -59,7 +59,7 @@ public sealed class UserBindings
 
         if (FindOther(action, current.Context, key) is { } other)
         {
-            return RebindResult.Refused($"{KeyNames.Of(key)} is already bound to {other}");
+            return RebindResult.AlreadyBound(KeyNames.Of(key), other);
         }
 
         ButtonBinding changed = Copy(current);
@@ -78,7 +78,7 @@ public sealed class UserBindings
 
         if (FindOther(action, current.Context, button) is { } other)
         {
-            return RebindResult.Refused($"{KeyNames.Of(button)} is already bound to {other}");
+            return RebindResult.AlreadyBound(KeyNames.Of(button), other);
         }
 
         ButtonBinding changed = Copy(current);
@@ -99,7 +99,7 @@ public sealed class UserBindings
         string side = $"{axis} ({(positive ? "+" : "-")})";
         if (FindOther(side, current.Context, key) is { } other)
         {
-            return RebindResult.Refused($"{KeyNames.Of(key)} is already bound to {other}");
+            return RebindResult.AlreadyBound(KeyNames.Of(key), other);
         }
 
         AxisBinding changed = Copy(current);

@@ -603,9 +603,31 @@ public class OptionsMenu : Behaviour
 
         if (result is { } done)
         {
-            bindingMessage.Value = done.IsDone ? "" : done.Message ?? "";
+            bindingMessage.Value = done.IsDone ? "" : InPlayersWords(done);
             _closePrompt = true;
         }
+    }
+
+    // The engine names the action that holds the key as the bindings do ("PerformTask"); the
+    // player knows it by the row's label ("Use"). A pad button held by a whole axis takes its
+    // first row's label.
+    private string InPlayersWords(RebindResult refused)
+    {
+        if (refused.Holder is not { } holder || refused.Taken is not { } taken)
+        {
+            return refused.Message ?? "";
+        }
+
+        int row = Array.IndexOf(bindingActions, holder);
+        for (int i = 0; row < 0 && i < bindingActions.Length; i++)
+        {
+            if (Split(bindingActions[i]).Name == holder)
+            {
+                row = i;
+            }
+        }
+
+        return row >= 0 && row < bindingLabels.Length ? $"{taken} is already bound to {bindingLabels[row]}" : refused.Message ?? "";
     }
 
     private void ClosePrompt()

@@ -51,7 +51,9 @@ public sealed class UserBindingsTests
         using HeadlessHost host = Fixtures.Host(settingsDirectory: dir.Path);
         string before = host.World.Input.Bindings.ToJson();
 
-        Assert.Equal(RebindResult.Refused(message), host.World.UserBindings.RebindButton(action, key));
+        RebindResult refused = host.World.UserBindings.RebindButton(action, key);
+        Assert.False(refused.IsDone);
+        Assert.Equal(message, refused.Message);
 
         Assert.Equal(before, host.World.Input.Bindings.ToJson());
         Assert.False(File.Exists(Path.Combine(dir.Path, UserBindings.FileName)));
@@ -63,8 +65,8 @@ public sealed class UserBindingsTests
         using HeadlessHost host = Fixtures.Host();
         UserBindings bindings = host.World.UserBindings;
 
-        Assert.Equal(RebindResult.Refused("Right is already bound to Look Horizontal (+)"), bindings.RebindAxis("Look Horizontal", positive: false, Key.Right));
-        Assert.Equal(RebindResult.Refused("X is already bound to PickUp"), bindings.RebindButton("Jump", GamepadButton.X));
+        Assert.Equal(RebindResult.AlreadyBound("Right", "Look Horizontal (+)"), bindings.RebindAxis("Look Horizontal", positive: false, Key.Right));
+        Assert.Equal(RebindResult.AlreadyBound("X", "PickUp"), bindings.RebindButton("Jump", GamepadButton.X));
         // Enter submits in a menu; in play it may pick up.
         Assert.Equal(RebindResult.Done, bindings.RebindButton("PickUp", Key.Enter));
         Assert.Equal(RebindResult.Done, bindings.RebindAxis("Look Horizontal", positive: false, Key.J));

@@ -182,10 +182,10 @@ public sealed class OptionsMenuTests : IDisposable
 
     [Theory]
     // the row, a pad row (else a key row), the key or pad button pressed, the message shown
-    [InlineData(9, false, Key.F, null, "F is already bound to PerformTask")]
-    [InlineData(0, false, Key.S, null, "S is already bound to Move Vertical (-)")]
-    [InlineData(9, true, Key.None, GamepadButton.Y, "Y is already bound to PerformTask")]
-    [InlineData(10, true, Key.None, GamepadButton.DPadUp, "D-Up is already bound to Move Vertical")]
+    [InlineData(9, false, Key.F, null, "F is already bound to Use")]
+    [InlineData(0, false, Key.S, null, "S is already bound to Walk back")]
+    [InlineData(9, true, Key.None, GamepadButton.Y, "Y is already bound to Use")]
+    [InlineData(10, true, Key.None, GamepadButton.DPadUp, "D-Up is already bound to Walk forward")]
     public void A_conflicting_binding_is_refused_with_its_message_on_the_page(int row, bool pad, Key key, GamepadButton? button, string message)
     {
         Start("MainMenu");
