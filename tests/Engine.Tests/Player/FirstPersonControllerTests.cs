@@ -76,6 +76,25 @@ public sealed class FirstPersonControllerTests
     }
 
     [Fact]
+    public void Mixed_input_walks_on_the_pads_stick_while_the_mouse_turns_the_view()
+    {
+        Rig rig = Arrange();
+        using HeadlessHost host = rig.Host;
+        Vector3 start = rig.Body.Transform.Position;
+
+        host.Input.SetLeftStick(new Vector2(0f, 1f));
+        host.RunSeconds(0.5);
+        // A quarter turn with the mouse while the stick still walks: on along the new heading.
+        host.Input.MoveMouse(new Vector2(450, 0));
+        host.RunSeconds(0.5);
+        host.Input.SetLeftStick(Vector2.Zero);
+
+        Vector3 moved = rig.Body.Transform.Position - start;
+        Assert.InRange(moved.Z, 0.9f, 1.05f);
+        Assert.InRange(moved.X, 0.9f, 1.05f);
+    }
+
+    [Fact]
     public void Mouse_look_turns_the_body_and_pitches_the_camera_but_never_past_straight_up()
     {
         Rig rig = Arrange();
