@@ -120,7 +120,9 @@ public static class MainMenuScene
     {
         { "id", "menus" },
         { "name", "Menus" },
-        { "components", new List<object> { Component("Canvas", new JsonMap { { "MatchWidthOrHeight", (Number)0.5 } }) } },
+        // The menus fill the screen as laid out, at a size that reads from the sofa: the
+        // interface size grows the HUD and its dialogs, where there is room, not these.
+        { "components", new List<object> { Component("Canvas", new JsonMap { { "MatchWidthOrHeight", (Number)0.5 }, { "FollowsUiScale", false } }) } },
         { "children", new List<object> { MainPanel(), ModePanel(), LevelPanel(), Loading() } },
     };
 

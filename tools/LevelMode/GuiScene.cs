@@ -69,7 +69,8 @@ public static class GuiScene
         return new JsonMap
         {
             { "name", "Menus" },
-            { "components", new List<object> { Component("Canvas", new JsonMap { { "MatchWidthOrHeight", (Number)0.5 } }) } },
+            // A full-screen grid, as the main menu: it keeps its size whatever the interface size.
+            { "components", new List<object> { Component("Canvas", new JsonMap { { "MatchWidthOrHeight", (Number)0.5 }, { "FollowsUiScale", false } }) } },
             { "children", new List<object> { Panel("levels", "LevelPanel", Stretch(), children, backButton: "back", first: "level1", backdrop: Veil) } },
         };
     }

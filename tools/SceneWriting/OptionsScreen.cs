@@ -171,7 +171,7 @@ public static class OptionsScreen
         ToggleRow(0, "optCaptions", "Captions", "SetCaptions"),
         ChoiceRow(1, "optCaptionSize", "Caption size", "NextCaptionSize"),
         ToggleRow(2, "optCaptionBackground", "Dark band behind captions", "SetCaptionBackground"),
-        SliderRow(3, "optUiScale", "Interface size", 0.75, 2, "SetUiScale"),
+        SliderRow(3, "optUiScale", "Interface size", 0.75, 1.5, "SetUiScale"),
         ToggleRow(4, "optReducedFlashing", "Reduced flashing", "SetReducedFlashing"),
         ToggleRow(5, "optSoftScares", "Soft scares", "SetSoftScares"),
     ]);

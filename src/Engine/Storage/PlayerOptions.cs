@@ -70,7 +70,7 @@ public sealed class PlayerOptions
     /// <summary>A dark band behind captions, so they read over a bright scene.</summary>
     public bool CaptionBackground { get; set; } = true;
 
-    /// <summary>0.75 to 2: scales the menus and the HUD.</summary>
+    /// <summary>0.75 to 1.5: scales the HUD, its dialogs and the captions (the full-screen menus keep their size).</summary>
     public float UiScale { get; set; } = 1f;
 
     // Comfort
@@ -209,7 +209,7 @@ public sealed class PlayerOptions
                 CaptionBackground = value.GetBoolean();
                 break;
             case nameof(UiScale):
-                UiScale = Ranged(value, 0.75f, 2f, 1f);
+                UiScale = Ranged(value, WidgetSystem.MinUiScale, WidgetSystem.MaxUiScale, 1f);
                 break;
             case nameof(ReducedFlashing):
                 ReducedFlashing = value.GetBoolean();

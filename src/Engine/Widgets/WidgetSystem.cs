@@ -11,7 +11,8 @@ namespace Hushabye.Engine;
 public sealed class WidgetSystem
 {
     public const float MinUiScale = 0.75f;
-    public const float MaxUiScale = 2f;
+    // The HUD, the dialogs and the level's briefing still fit a 16:9 screen at half as large again.
+    public const float MaxUiScale = 1.5f;
 
     private const float NavigationThreshold = 0.5f;
 
@@ -45,7 +46,7 @@ public sealed class WidgetSystem
     }
 
     /// <summary>
-    /// The player's interface size, 0.75 to 2: multiplies every canvas's own scale, so menus, HUD,
+    /// The player's interface size, 0.75 to 1.5: multiplies every canvas's own scale, so menus, HUD,
     /// texts and shortcut captions grow together. Starts at the stored option.
     /// </summary>
     public float UiScale

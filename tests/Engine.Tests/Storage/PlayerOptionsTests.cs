@@ -162,6 +162,6 @@ public sealed class PlayerOptionsTests
         Assert.Equal(PlayerOptions.MinFieldOfView, options.FieldOfView);
         Assert.Equal(PlayerOptions.DefaultMouseSensitivity, options.MouseSensitivity);
         Assert.Equal(0, options.FrameCap);
-        Assert.Equal(2f, options.UiScale);
+        Assert.Equal(1.5f, options.UiScale);
     }
 }

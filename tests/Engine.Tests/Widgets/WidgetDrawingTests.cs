@@ -136,7 +136,7 @@ public sealed class WidgetDrawingTests
     // the player's interface scale asked for, the one kept
     [InlineData(1.5f, 1.5f)]
     [InlineData(0.75f, 0.75f)]
-    [InlineData(9f, 2f)]
+    [InlineData(9f, 1.5f)]
     [InlineData(float.NaN, 1f)]
     public void The_interface_scale_multiplies_the_canvas_scale_for_layout_text_and_hit_tests(float asked, float kept)
     {
