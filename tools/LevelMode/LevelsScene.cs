@@ -172,7 +172,8 @@ public static class LevelsScene
         };
     }
 
-    private const string KeyboardMoveHint = "WASD to walk, the mouse or the arrows to look";
+    // Written from the bindings: a rebinding shows here too.
+    private const string KeyboardMoveHint = "{Move Vertical+|Move Horizontal-|Move Vertical-|Move Horizontal+} to walk, the mouse or {Look Vertical+|Look Horizontal-|Look Vertical-|Look Horizontal+} to look";
 
     private static JsonMap Canvas()
     {

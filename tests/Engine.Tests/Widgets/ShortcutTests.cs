@@ -283,6 +283,32 @@ public sealed class ShortcutTests
         Assert.Equal("WASD to walk", hint.Value);
     }
 
+    [Theory]
+    [InlineData(Key.None, "WASD to walk, the mouse or the arrows to look")]
+    [InlineData(Key.I, "IASD to walk, the mouse or the arrows to look")]
+    [InlineData(Key.Up, "Up/A/S/D to walk, the mouse or ?/Left/Down/Right to look")]
+    public void A_prompt_writes_the_keys_its_bindings_give_and_follows_a_rebinding(Key forward, string shown)
+    {
+        Text hint = _hud.SpawnWidget("Hint", 0f, 0f, 600f, 40f).Add<Text>();
+        hint.SceneObject.Add<DevicePrompt>(p => p.KeyboardMouse =
+            "{Move Vertical+|Move Horizontal-|Move Vertical-|Move Horizontal+} to walk, the mouse or {Look Vertical+|Look Horizontal-|Look Vertical-|Look Horizontal+} to look");
+        if (forward == Key.Up)
+        {
+            // Walking forward on Up takes it from looking up: the look group loses a key.
+            InputBindings bindings = _host.World.Input.Bindings;
+            bindings.Axes["Look Vertical"].Positive = [];
+            bindings.Axes["Move Vertical"].Positive = [Key.Up];
+            _host.World.Input.Bindings = InputBindings.Parse(bindings.ToJson());
+        }
+        else if (forward != Key.None)
+        {
+            Assert.True(_host.World.UserBindings.RebindAxis("Move Vertical", positive: true, forward).IsDone);
+        }
+
+        _host.Step();
+        Assert.Equal(shown, hint.Value);
+    }
+
     private static string[] Texts(List<DrawCommand> commands) =>
         [.. commands.Where(c => c.Kind == DrawCommandKind.Text).Select(c => c.TextSpan.ToString())];
 
