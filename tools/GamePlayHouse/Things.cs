@@ -150,48 +150,8 @@ public static class Things
     }
 
     /// <summary>An empty object: a group, a place, a switch the rules turn on.</summary>
-    public static JsonMap Object(string? id, string name, Vec3 position, Vec3? rotation = null, int layer = Inert, bool active = true, List<object>? components = null, List<object>? children = null, string? tag = null)
-    {
-        var obj = new JsonMap();
-        if (id is not null)
-        {
-            obj.Add("id", id);
-        }
-
-        obj.Add("name", name);
-        if (tag is not null)
-        {
-            obj.Add("tag", tag);
-        }
-
-        if (layer != Inert)
-        {
-            obj.Add("layer", layer);
-        }
-
-        if (!active)
-        {
-            obj.Add("active", false);
-        }
-
-        obj.Add("position", position.ToJson());
-        if (rotation is { } angles)
-        {
-            obj.Add("rotation", angles.ToJson());
-        }
-
-        if (components is { Count: > 0 })
-        {
-            obj.Add("components", components);
-        }
-
-        if (children is { Count: > 0 })
-        {
-            obj.Add("children", children);
-        }
-
-        return obj;
-    }
+    public static JsonMap Object(string? id, string name, Vec3 position, Vec3? rotation = null, int layer = Inert, bool active = true, List<object>? components = null, List<object>? children = null, string? tag = null) =>
+        SceneObjectJson.Object(id, name, position, rotation, components: components, children: children, tag: tag, layer: layer, active: active);
 
     /// <summary>Marks an object static: it is baked into the navigation mesh and never moves.</summary>
     public static JsonMap WithStatic(this JsonMap obj)

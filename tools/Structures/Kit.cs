@@ -12,57 +12,8 @@ public static class Kit
     public static Vec3 V(Number x, Number y, Number z) => new(x, y, z);
 
     /// <summary>A scene object: keys in the order a designer reads them, the empty ones left out.</summary>
-    public static JsonMap Obj(string name, Vec3? at = null, Vec3? turn = null, Vec3? size = null, List<object>? components = null, List<object>? children = null, string? id = null, bool still = false, string? tag = null, bool active = true)
-    {
-        var obj = new JsonMap();
-        if (id is not null)
-        {
-            obj.Add("id", id);
-        }
-
-        obj.Add("name", name);
-        if (tag is not null)
-        {
-            obj.Add("tag", tag);
-        }
-
-        if (!active)
-        {
-            obj.Add("active", false);
-        }
-
-        if (still)
-        {
-            obj.Add("static", true);
-        }
-
-        if (at is { } position)
-        {
-            obj.Add("position", position.ToJson());
-        }
-
-        if (turn is { } rotation)
-        {
-            obj.Add("rotation", rotation.ToJson());
-        }
-
-        if (size is { } scale)
-        {
-            obj.Add("scale", scale.ToJson());
-        }
-
-        if (components is { Count: > 0 })
-        {
-            obj.Add("components", components);
-        }
-
-        if (children is { Count: > 0 })
-        {
-            obj.Add("children", children);
-        }
-
-        return obj;
-    }
+    public static JsonMap Obj(string name, Vec3? at = null, Vec3? turn = null, Vec3? size = null, List<object>? components = null, List<object>? children = null, string? id = null, bool still = false, string? tag = null, bool active = true) =>
+        SceneObjectJson.Object(id, name, at, turn, size, components, children, tag, active: active, isStatic: still);
 
     /// <summary>A group turned about the vertical: its children are placed in its frame.</summary>
     public static JsonMap Group(string name, Vec3 at, Number yaw, List<object> children, string? id = null, bool still = true) =>

@@ -251,7 +251,7 @@ public sealed class SoundCaptions : Behaviour
     {
         ScreenDrawing screen = World.Screen;
         ITextMeasurer measurer = World.TextMeasurer;
-        float scale = screen.Height / 720f * World.Options.UiScale;
+        float scale = screen.Height / 720f * World.Widgets.UiScale;
         float size = FontSize(World.Options.CaptionSize) * scale;
         float lineHeight = measurer.LineHeight(size);
         float padX = 0.6f * size;

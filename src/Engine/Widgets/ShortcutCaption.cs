@@ -6,7 +6,7 @@ namespace Hushabye.Engine;
 /// a dark chip ringed in light while the pad was, so both read on a dark HUD and the two cannot be
 /// taken for each other.
 /// </summary>
-public static class ShortcutCaption
+internal static class ShortcutCaption
 {
     private static readonly Color KeyFace = new(0.93f, 0.9f, 0.83f, 0.95f);
     private static readonly Color KeyLip = new(0.66f, 0.61f, 0.52f, 0.95f);
@@ -14,10 +14,6 @@ public static class ShortcutCaption
     private static readonly Color PadRing = new(0.93f, 0.9f, 0.83f, 0.9f);
     private static readonly Color PadFace = new(0.1f, 0.08f, 0.07f, 0.92f);
     private static readonly Color PadLetters = new(0.93f, 0.9f, 0.83f);
-
-    public static string Name(Key key) => KeyNames.Of(key);
-
-    public static string Name(GamepadButton button) => KeyNames.Of(button);
 
     internal static void Draw(WidgetSystem system, ScreenRect rect, Button button)
     {
@@ -35,12 +31,12 @@ public static class ShortcutCaption
         (Key key, GamepadButton? pad) = Shown(button, button.World.Input.LastDevice);
         if (pad is { } padButton)
         {
-            right = Chip(system, Name(padButton), right, top, height, keyCap: false, alpha) - inset;
+            right = Chip(system, KeyNames.Of(padButton), right, top, height, keyCap: false, alpha) - inset;
         }
 
         if (key != Key.None)
         {
-            Chip(system, Name(key), right, top, height, keyCap: true, alpha);
+            Chip(system, KeyNames.Of(key), right, top, height, keyCap: true, alpha);
         }
     }
 
@@ -49,7 +45,7 @@ public static class ShortcutCaption
     /// keyboard and mouse, the pad button while it was the pad; the other one only when the button
     /// has nothing on the device in hand, so a caption never goes blank.
     /// </summary>
-    public static (Key Key, GamepadButton? Pad) Shown(Button button, InputDeviceKind lastDevice)
+    internal static (Key Key, GamepadButton? Pad) Shown(Button button, InputDeviceKind lastDevice)
     {
         Key key = button.CurrentShortcut;
         GamepadButton? pad = button.CurrentGamepadShortcut;

@@ -46,8 +46,9 @@ public sealed class WidgetSystem
     }
 
     /// <summary>
-    /// The player's interface size, 0.75 to 1.5: multiplies every canvas's own scale, so menus, HUD,
-    /// texts and shortcut captions grow together. Starts at the stored option.
+    /// The player's interface size, 0.75 to 1.5: multiplies the scale of every canvas that
+    /// follows it (<see cref="Canvas.FollowsUiScale"/>), so its texts and shortcut captions grow
+    /// together. Starts at the stored option.
     /// </summary>
     public float UiScale
     {

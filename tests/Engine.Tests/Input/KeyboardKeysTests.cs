@@ -45,6 +45,6 @@ public sealed class KeyboardKeysTests
     [InlineData(Key.Digit9, "9")]
     public void A_shortcut_caption_tells_a_keypad_digit_from_the_main_row_s(Key key, string caption)
     {
-        Assert.Equal(caption, ShortcutCaption.Name(key));
+        Assert.Equal(caption, KeyNames.Of(key));
     }
 }
